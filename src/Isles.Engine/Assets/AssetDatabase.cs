@@ -1,0 +1,147 @@
+using Isles.Engine.Audio;
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+
+namespace Isles.Engine.Assets;
+
+/// <summary>
+/// Assets by path: text files under the game's Assets folder (the path without extension),
+/// pictures and sprites by name, sound clips, materials and object templates registered from
+/// code. A missing asset is an error that names the path.
+/// </summary>
+public sealed class AssetDatabase
+{
+    static readonly string[] TextExtensions = ["", ".json", ".txt", ".ini", ".bytes"];
+    readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<Sprite>> spriteFactories = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<AudioClip>> clipFactories = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<RectTransform?, GameObject>> templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> textOverrides = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> textCache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, object> configs = new(StringComparer.Ordinal);
+
+    /// <summary>The folder holding text assets; the executable's Assets folder by default.</summary>
+    public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    // ---- text ----
+
+    /// <summary>Puts a text asset in memory under a path (tests use small fixtures this way).</summary>
+    public void SetText(string path, string text) { textOverrides[path] = text; textCache.Remove(path); }
+
+    public bool TextExists(string path) => textOverrides.ContainsKey(path) || FindTextFile(path) != null;
+
+    /// <summary>The text at a path such as "DataFiles/crosswords_en".</summary>
+    public string LoadText(string path)
+    {
+        if (textOverrides.TryGetValue(path, out var t)) return t;
+        if (textCache.TryGetValue(path, out var cached)) return cached;
+        var file = FindTextFile(path) ?? throw new AssetNotFoundException(path, $"Text asset '{path}' was not found under '{Root}'.");
+        var text = File.ReadAllText(file);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        textCache[path] = text;
+        return text;
+    }
+
+    /// <summary>The file behind a text asset path, or null.</summary>
+    public string? FindTextFile(string path)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (var ext in TextExtensions)
+        {
+            var f = Path.Combine(Root, path + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    // ---- sprites ----
+
+    public void AddSprite(Sprite sprite) => sprites[sprite.name] = sprite;
+    /// <summary>Registers a sprite made on first use (pictures are drawn once, then cached).</summary>
+    public void AddSprite(string name, Func<Sprite> factory) => spriteFactories[name] = factory;
+    public bool HasSprite(string name) => sprites.ContainsKey(name) || spriteFactories.ContainsKey(name);
+
+    public Sprite LoadSprite(string name)
+    {
+        if (sprites.TryGetValue(name, out var s)) return s;
+        if (spriteFactories.TryGetValue(name, out var f))
+        {
+            s = f();
+            sprites[name] = s;
+            return s;
+        }
+        throw new AssetNotFoundException(name, $"Sprite '{name}' is not registered.");
+    }
+
+    public IEnumerable<string> SpriteNames => sprites.Keys.Concat(spriteFactories.Keys).Distinct();
+
+    // ---- sounds ----
+
+    public void AddClip(string path, Func<AudioClip> factory) => clipFactories[path] = factory;
+    public bool HasClip(string path) => clips.ContainsKey(path) || clipFactories.ContainsKey(path);
+
+    public AudioClip LoadClip(string path)
+    {
+        if (clips.TryGetValue(path, out var c)) return c;
+        if (clipFactories.TryGetValue(path, out var f))
+        {
+            c = f();
+            clips[path] = c;
+            return c;
+        }
+        throw new AssetNotFoundException(path, $"Sound clip '{path}' is not registered.");
+    }
+
+    /// <summary>Every clip registered under a folder such as "Sounds/".</summary>
+    public List<AudioClip> LoadAllClips(string folder)
+        => clipFactories.Keys.Concat(clips.Keys).Distinct().Where(k => k.StartsWith(folder, StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(LoadClip).ToList();
+
+    // ---- materials ----
+
+    public void AddMaterial(Material m) => materials[m.name] = m;
+    public Material LoadMaterial(string name)
+        => materials.TryGetValue(name, out var m) ? m : throw new AssetNotFoundException(name, $"Material '{name}' is not registered.");
+
+    // ---- object templates ----
+
+    /// <summary>Registers a template: a builder that creates the object under a parent.</summary>
+    public void AddTemplate(string path, Func<RectTransform?, GameObject> build) => templates[path] = build;
+    public bool HasTemplate(string path) => templates.ContainsKey(path);
+    public IEnumerable<string> TemplatePaths => templates.Keys;
+
+    /// <summary>Creates a copy of a template under a parent (or at the scene root).</summary>
+    public GameObject Instantiate(string path, RectTransform? parent)
+    {
+        if (!templates.TryGetValue(path, out var build))
+            throw new AssetNotFoundException(path, $"Template '{path}' is not registered.");
+        var obj = build(parent);
+        if (parent != null && obj.transform.parent != parent) obj.transform.SetParent(parent);
+        return obj;
+    }
+
+    // ---- configuration objects (lists and settings made in code) ----
+
+    public void AddConfig(string path, object value) => configs[path] = value;
+    public T LoadConfig<T>(string path) where T : class
+        => configs.TryGetValue(path, out var v) && v is T t ? t : throw new AssetNotFoundException(path, $"Configuration '{path}' is not registered.");
+}
+
+public sealed class AssetNotFoundException : Exception
+{
+    public string AssetPath { get; }
+    public AssetNotFoundException(string path, string message) : base(message) => AssetPath = path;
+}
+
+/// <summary>Static view of the current runtime's assets.</summary>
+public static class Resources
+{
+    static AssetDatabase A => Runtime.Current.Assets;
+    public static string LoadText(string path) => A.LoadText(path);
+    public static Sprite LoadSprite(string name) => A.LoadSprite(name);
+    public static AudioClip LoadClip(string path) => A.LoadClip(path);
+    public static List<AudioClip> LoadAllClips(string folder) => A.LoadAllClips(folder);
+    public static Material LoadMaterial(string name) => A.LoadMaterial(name);
+    public static bool HasTemplate(string path) => A.HasTemplate(path);
+}

@@ -1,0 +1,138 @@
+using Isles.Engine.Audio;
+using Isles.Engine.Assets;
+using Isles.Engine.Effects;
+using Isles.Engine.Platform;
+using Isles.Engine.Rendering;
+using Isles.Engine.Tweening;
+using Isles.Engine.Ui;
+
+namespace Isles.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, objects, sequences, tweens, input, assets and
+/// platform. Hosts create it and call <see cref="RunFrame"/> once per frame. Game code
+/// reaches it through static facades (<see cref="Time"/>, <see cref="Scenes"/>, ...), which
+/// read the runtime current on this thread, so several headless games can run side by side
+/// on different threads.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No game runtime is running on this thread.");
+    public static Runtime? CurrentOrNull => current;
+
+    public Clock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public TweenService Tweens { get; }
+    public InputState Input { get; } = new();
+    public AssetDatabase Assets { get; }
+    public IPlatform Platform { get; }
+    public IAudioDevice AudioDevice { get; set; }
+    public IFontMetrics Fonts { get; set; }
+    public EventSystem Events { get; }
+    public UiLayout Layout { get; }
+    public DrawListBuilder Drawing { get; }
+    public List<ILogSink> LogSinks { get; } = new();
+    public Random Random { get; set; }
+    public int Seed { get; }
+
+    /// <summary>When true (the default) an exception in a hook or sequence stops the frame.</summary>
+    public bool RethrowExceptions { get; set; } = true;
+
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceRunner Sequences { get; }
+    internal ParticleSystemRunner Particles { get; }
+    internal int layoutVersion;
+
+    /// <summary>Work to run once after the frame, on the main thread (hosts use it for screenshots).</summary>
+    public event Action? FrameEnded;
+
+    public Runtime(IPlatform platform, AssetDatabase? assets = null, int seed = 0)
+    {
+        Platform = platform;
+        Seed = seed;
+        Random = new Random(seed);
+        Assets = assets ?? new AssetDatabase();
+        AudioDevice = new SilentAudioDevice();
+        Fonts = new ApproximateFontMetrics();
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenService(this);
+        Events = new EventSystem(this);
+        Layout = new UiLayout(this);
+        Drawing = new DrawListBuilder(this);
+        Particles = new ParticleSystemRunner(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this runtime the one the static facades use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void Dispose()
+    {
+        if (current == this) current = null;
+    }
+
+    internal void MarkLayoutDirty() => layoutVersion++;
+
+    /// <summary>The frame, in the one order every host uses.</summary>
+    public DrawList RunFrame(float unscaledSeconds)
+    {
+        MakeCurrent();
+        Clock.Advance(unscaledSeconds);
+        AudioDevice.Update(unscaledSeconds);
+        Input.BeginFrame();             // 1. input of this frame
+        Layout.EnsureUpToDate();
+        Events.Process();               // 2. pointer events (hit testing on last frame's layout)
+        Lifecycle.RunStarts();          // 3. Start of newly active components
+        Lifecycle.RunUpdates(false);    // 4. Update
+        Sequences.Tick();               // 5. timed sequences
+        Tweens.Tick();                  // 6. tweens
+        Particles.Tick();               //    particle simulation
+        Lifecycle.RunUpdates(true);     // 7. LateUpdate
+        Layout.EnsureUpToDate();        // 8. layout
+        var list = Drawing.Build();     // 9. draw list
+        Sequences.TickEndOfFrame();     // 10. end-of-frame sequences
+        Lifecycle.FlushDestroyed();     // 11. deferred destruction
+        Scenes.ProcessPending();        // 12. scene loads and activations
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+        return list;
+    }
+}
+
+/// <summary>Static view of the current runtime's scenes.</summary>
+public static class Scenes
+{
+    static SceneManager M => Runtime.Current.Scenes;
+    public static void LoadScene(string name) => M.LoadScene(name);
+    public static void LoadScene(string name, LoadSceneMode mode) => M.LoadScene(name, mode);
+    public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => M.LoadSceneAsync(name, mode);
+    public static AsyncOperation UnloadSceneAsync(Scene scene) => M.UnloadSceneAsync(scene);
+    public static AsyncOperation UnloadSceneAsync(string name) => M.UnloadSceneAsync(name);
+    public static Scene? GetActiveScene() => M.GetActiveScene();
+    public static bool SetActiveScene(Scene scene) => M.SetActiveScene(scene);
+    public static Scene? GetSceneByName(string name) => M.GetSceneByName(name);
+    public static int sceneCount => M.sceneCount;
+}
+
+/// <summary>Static view of the screen of the current runtime.</summary>
+public static class Screen
+{
+    public static int width => Runtime.Current.Platform.ScreenWidth;
+    public static int height => Runtime.Current.Platform.ScreenHeight;
+}
+
+/// <summary>Static view of the current runtime's random generator.</summary>
+public static class GameRandom
+{
+    /// <summary>Re-seeds the shared generator.</summary>
+    public static void InitState(int seed) => Runtime.Current.Random = new Random(seed);
+    /// <summary>A whole number from min (inclusive) to max (exclusive).</summary>
+    public static int Range(int minInclusive, int maxExclusive) => Runtime.Current.Random.Next(minInclusive, maxExclusive);
+    /// <summary>A float from min to max (both inclusive, as near as floats go).</summary>
+    public static float Range(float min, float max) => min + (float)Runtime.Current.Random.NextDouble() * (max - min);
+    public static float value => (float)Runtime.Current.Random.NextDouble();
+}

@@ -1,0 +1,46 @@
+using Isles.Engine.Assets;
+using Isles.Engine.Platform;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.Hosting;
+
+/// <summary>
+/// Runs a game without a window: fixed steps (1/60 s by default), no wall time, a
+/// recording of each frame's draw list. Tests and the executable's --headless mode use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public Runtime Runtime { get; }
+    public HeadlessPlatform Platform { get; }
+    public float Step { get; set; } = 1f / 60f;
+    public MemoryLogSink Log { get; } = new();
+    public DrawList? LastFrame { get; private set; }
+
+    public HeadlessHost(HeadlessPlatform? platform = null, AssetDatabase? assets = null, int seed = 0)
+    {
+        Platform = platform ?? new HeadlessPlatform();
+        if (Platform.TickCount == 0) Platform.TickCount = seed;
+        Runtime = new Runtime(Platform, assets, seed);
+        Runtime.LogSinks.Add(Log);
+    }
+
+    public DrawList Frame()
+    {
+        LastFrame = Runtime.RunFrame(Step);
+        return LastFrame;
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Runs whole frames until at least the given seconds have passed.</summary>
+    public void Seconds(float seconds)
+    {
+        var n = (int)MathF.Ceiling(seconds / Step - 1e-4f);
+        Frames(Math.Max(1, n));
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Isles.Engine.Rendering;
+
+public enum DrawKind : byte { Quad, Text, PushClip, PopClip }
+
+/// <summary>
+/// One draw command in target pixels, origin top-left, y down.
+/// Quads: four corners (top-left, top-right, bottom-right, bottom-left), a source region of
+/// the picture (or none for a plain colour), a colour and a material.
+/// Texts: one line of text at its top-left corner, with a size in pixels; glyphs advance by
+/// the runtime's font metrics, so every host places them alike.
+/// Clips: a scissor rectangle, pushed and popped.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind kind;
+    public Vector2 p0, p1, p2, p3;
+    public RectF source;
+    public Picture? picture;
+    public Color color;
+    public Material? material;
+    public string? text;
+    public float fontSize;
+    public bool bold;
+    public float rotation;
+    public RectF clip;
+    /// <summary>The object that issued it (for tests and the UI dump).</summary>
+    public GameObject? owner;
+}
+
+/// <summary>The frame's draw commands, reused from frame to frame.</summary>
+public sealed class DrawList
+{
+    DrawCommand[] items = new DrawCommand[256];
+    public int Count { get; private set; }
+    public int ScreenWidth { get; internal set; }
+    public int ScreenHeight { get; internal set; }
+    public Color ClearColor { get; internal set; } = new(0.1f, 0.3f, 0.5f);
+
+    public ref DrawCommand this[int i] => ref items[i];
+    public ReadOnlySpan<DrawCommand> AsSpan() => items.AsSpan(0, Count);
+
+    internal void Clear() => Count = 0;
+
+    internal ref DrawCommand Add()
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var c = ref items[Count++];
+        c = default;
+        return ref c;
+    }
+
+    /// <summary>The texts of the frame, in draw order.</summary>
+    public IEnumerable<string> Texts()
+    {
+        for (var i = 0; i < Count; i++)
+            if (items[i].kind == DrawKind.Text && items[i].text is { } t) yield return t;
+    }
+
+    public DrawList Clone()
+    {
+        var c = new DrawList { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, ClearColor = ClearColor };
+        c.items = items.AsSpan(0, Count).ToArray();
+        if (c.items.Length == 0) c.items = new DrawCommand[1];
+        c.Count = Count;
+        return c;
+    }
+}
+
+/// <summary>What a backend implements to show a frame.</summary>
+public interface IRenderer
+{
+    void Render(DrawList list);
+}
+
+/// <summary>Keeps the last frame's commands (tests and benchmarks).</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    public DrawList? Last { get; private set; }
+    public int Frames { get; private set; }
+    public void Render(DrawList list) { Last = list; Frames++; }
+}
+
+/// <summary>Text measurement that every host shares.</summary>
+public interface IFontMetrics
+{
+    /// <summary>Horizontal advance of one code point at the given pixel size.</summary>
+    float Advance(int codepoint, float size, bool bold);
+    /// <summary>Distance between baselines of two lines at the given size.</summary>
+    float LineHeight(float size, bool bold);
+    /// <summary>Height above the baseline of tall letters, at the given size.</summary>
+    float Ascent(float size, bool bold);
+}
+
+/// <summary>Fixed proportional widths when no font file is at hand.</summary>
+public sealed class ApproximateFontMetrics : IFontMetrics
+{
+    public float Advance(int cp, float size, bool bold)
+    {
+        var w = cp switch
+        {
+            ' ' => 0.32f,
+            'i' or 'l' or 'j' or 'I' or '!' or '.' or ',' or '\'' or ':' or ';' or '|' => 0.3f,
+            'm' or 'w' or 'M' or 'W' or 'Ш' or 'Щ' or 'Ж' or 'ш' or 'щ' or 'ж' => 0.88f,
+            >= 'A' and <= 'Z' => 0.68f,
+            >= '0' and <= '9' => 0.64f,
+            _ => cp >= 0x400 && cp <= 0x42F || cp >= 0xC0 && cp <= 0xDE ? 0.7f : 0.58f,
+        };
+        return w * size * (bold ? 1.07f : 1f);
+    }
+
+    public float LineHeight(float size, bool bold) => size * 1.164f;
+    public float Ascent(float size, bool bold) => size * 0.928f;
+}
+
+public static class FontMetricsExtensions
+{
+    public static float Measure(this IFontMetrics m, ReadOnlySpan<char> text, float size, bool bold)
+    {
+        float w = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            w += m.Advance(cp, size, bold);
+        }
+        return w;
+    }
+}

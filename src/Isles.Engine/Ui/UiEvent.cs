@@ -1,0 +1,22 @@
+namespace Isles.Engine.Ui;
+
+/// <summary>A list of listeners configured from code, like a scene's event wiring.</summary>
+public sealed class UiEvent
+{
+    readonly List<Action> listeners = new();
+    public void AddListener(Action a) => listeners.Add(a);
+    public void RemoveListener(Action a) => listeners.Remove(a);
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+    public void Invoke() { foreach (var l in listeners.ToArray()) l(); }
+}
+
+public sealed class UiEvent<T>
+{
+    readonly List<Action<T>> listeners = new();
+    public void AddListener(Action<T> a) => listeners.Add(a);
+    public void RemoveListener(Action<T> a) => listeners.Remove(a);
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+    public void Invoke(T value) { foreach (var l in listeners.ToArray()) l(value); }
+}

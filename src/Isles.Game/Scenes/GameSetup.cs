@@ -1,0 +1,19 @@
+using Isles.Engine;
+
+namespace Isles.Scenes;
+
+/// <summary>
+/// Registers everything the game is made of with a runtime: scenes, object templates,
+/// pictures, sounds and materials. Every host (window, headless, tests) calls this once,
+/// then loads <see cref="FirstScene"/>.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = "LoadingScene";
+
+    public static void Register(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+    }
+}
