@@ -37,7 +37,9 @@ internal static class TestScenes
 /// <summary>Records the hooks it receives, with the frame they ran in.</summary>
 internal sealed class HookRecorder : Component
 {
-    public static List<string> Log = new();
+    [ThreadStatic] static List<string>? log;
+    public static List<string> Log => log ??= new();
+    public static void Reset() => Log.Clear();
     public string Tag = "";
     protected internal override void Awake() => Log.Add($"{Tag}.Awake@{Time.frameCount}");
     protected internal override void OnEnable() => Log.Add($"{Tag}.OnEnable@{Time.frameCount}");

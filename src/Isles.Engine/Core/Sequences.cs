@@ -14,7 +14,7 @@ public sealed class WaitForSeconds : YieldInstruction
     public readonly float seconds;
     public WaitForSeconds(float seconds) => this.seconds = seconds;
     internal override bool KeepWaiting(Coroutine co, Runtime rt, bool endOfFrame)
-        => endOfFrame || rt.Clock.frameCount <= co.waitFrame || rt.Clock.time - co.waitStart < seconds;
+        => endOfFrame || rt.Clock.frameCount <= co.waitFrame || rt.Clock.time - co.waitStart < seconds - 1e-5f;
 }
 
 /// <summary>Waits the given seconds of unscaled time.</summary>
@@ -23,7 +23,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
     public readonly float seconds;
     public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
     internal override bool KeepWaiting(Coroutine co, Runtime rt, bool endOfFrame)
-        => endOfFrame || rt.Clock.frameCount <= co.waitFrame || rt.Clock.unscaledTime - co.waitStartUnscaled < seconds;
+        => endOfFrame || rt.Clock.frameCount <= co.waitFrame || rt.Clock.unscaledTime - co.waitStartUnscaled < seconds - 1e-5f;
 }
 
 /// <summary>Resumes after the frame has been drawn.</summary>
@@ -160,7 +160,7 @@ internal sealed class SequenceRunner
             {
                 co.stack.Pop();
                 co.current = null;
-                if (co.stack.Count == 0) { co.IsRunning = false; break; }
+                if (co.stack.Count == 0) { Finish(co); break; }
                 continue; // the enclosing sequence goes on at once
             }
             var y = top.Current;
@@ -184,6 +184,15 @@ internal sealed class SequenceRunner
             }
             return;
         }
-        if (co.stack.Count == 0) co.IsRunning = false;
+        if (co.stack.Count == 0 && co.IsRunning) Finish(co);
+    }
+
+    /// <summary>Ends a sequence; those waiting for it go on in the same phase.</summary>
+    void Finish(Coroutine done)
+    {
+        done.IsRunning = false;
+        foreach (var waiter in running.ToArray())
+            if (waiter.IsRunning && waiter.current == done && !waiter.owner.destroyed && waiter.owner.gameObject.activeInHierarchy)
+                Step(waiter);
     }
 }
