@@ -8,8 +8,8 @@ public class LoopTests
     sealed class Orderer : Component
     {
         public List<string> log = null!;
-        protected internal override void Start() => log.Add("start");
-        protected internal override void Update()
+        public override void Start() => log.Add("start");
+        public override void Update()
         {
             log.Add("update");
             if (Time.frameCount == 2)
@@ -18,7 +18,7 @@ public class LoopTests
                 Runtime.Current.Tweens.ValueTo(gameObject, 0, 1, 1, onUpdate: _ => log.Add("tween"));
             }
         }
-        protected internal override void LateUpdate() => log.Add("late");
+        public override void LateUpdate() => log.Add("late");
         IEnumerator Seq()
         {
             log.Add("seq-first");
@@ -79,7 +79,7 @@ public class LoopTests
     sealed class SelfDestroyer : Component
     {
         public int updates;
-        protected internal override void Update()
+        public override void Update()
         {
             updates++;
             GameObject.Destroy(gameObject);

@@ -11,7 +11,7 @@ public class SceneTests
         public bool resumed;
         public IEnumerator Load()
         {
-            op = Scenes.LoadSceneAsync("Menu");
+            op = SceneManager.LoadSceneAsync("Menu");
             op.allowSceneActivation = false;
             yield return op;
             resumed = true;
@@ -42,7 +42,7 @@ public class SceneTests
         loader.op.allowSceneActivation = true;
         host.Frame();
         Assert.True(loader.op.isDone);
-        Assert.Equal("Menu", Scenes.GetActiveScene()!.name);
+        Assert.Equal("Menu", SceneManager.GetActiveScene()!.name);
         Assert.Null(GameObject.Find("Logo")); // the single load replaced the loading scene
         Assert.Contains("map.Awake@31", HookRecorder.Log);
         Assert.False(loader.resumed); // its owner went with the loading scene
@@ -57,20 +57,20 @@ public class SceneTests
         host.Runtime.Scenes.LoadSceneNow("Room");
         var keeper = new GameObject("Utilities");
         GameObject.DontDestroyOnLoad(keeper);
-        var room = Scenes.GetActiveScene()!;
-        var op = Scenes.LoadSceneAsync("Menu", LoadSceneMode.Additive);
+        var room = SceneManager.GetActiveScene()!;
+        var op = SceneManager.LoadSceneAsync("Menu", LoadSceneMode.Additive);
         host.Frames(2);
         Assert.True(op.isDone);
         Assert.NotNull(GameObject.Find("Grid"));
         Assert.NotNull(GameObject.Find("Map"));
-        Assert.Equal("Room", Scenes.GetActiveScene()!.name);
-        Scenes.SetActiveScene(Scenes.GetSceneByName("Menu")!);
-        Scenes.UnloadSceneAsync(room);
+        Assert.Equal("Room", SceneManager.GetActiveScene()!.name);
+        SceneManager.SetActiveScene(SceneManager.GetSceneByName("Menu")!);
+        SceneManager.UnloadSceneAsync(room);
         host.Frames(2);
         Assert.Null(GameObject.Find("Grid"));
         Assert.NotNull(GameObject.Find("Map"));
         Assert.Same(keeper, GameObject.Find("Utilities"));
-        Scenes.LoadScene("Room");
+        SceneManager.LoadScene("Room");
         host.Frames(2);
         Assert.Null(GameObject.Find("Map"));
         Assert.Same(keeper, GameObject.Find("Utilities"));

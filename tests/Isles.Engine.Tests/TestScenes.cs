@@ -41,11 +41,11 @@ internal sealed class HookRecorder : Component
     public static List<string> Log => log ??= new();
     public static void Reset() => Log.Clear();
     public string Tag = "";
-    protected internal override void Awake() => Log.Add($"{Tag}.Awake@{Time.frameCount}");
-    protected internal override void OnEnable() => Log.Add($"{Tag}.OnEnable@{Time.frameCount}");
-    protected internal override void Start() => Log.Add($"{Tag}.Start@{Time.frameCount}");
-    protected internal override void Update() => Log.Add($"{Tag}.Update@{Time.frameCount}");
-    protected internal override void LateUpdate() => Log.Add($"{Tag}.LateUpdate@{Time.frameCount}");
-    protected internal override void OnDisable() => Log.Add($"{Tag}.OnDisable@{Time.frameCount}");
-    protected internal override void OnDestroy() => Log.Add($"{Tag}.OnDestroy@{Time.frameCount}");
+    public override void Awake() => Log.Add($"{Tag}.Awake@{Time.frameCount}");
+    public override void OnEnable() => Log.Add($"{Tag}.OnEnable@{Time.frameCount}");
+    public override void Start() => Log.Add($"{Tag}.Start@{Time.frameCount}");
+    public override void Update() => Log.Add($"{Tag}.Update@{Time.frameCount}");
+    public override void LateUpdate() => Log.Add($"{Tag}.LateUpdate@{Time.frameCount}");
+    public override void OnDisable() => Log.Add($"{Tag}.OnDisable@{Time.frameCount}");
+    public override void OnDestroy() => Log.Add($"{Tag}.OnDestroy@{Time.frameCount}");
 }

@@ -111,14 +111,17 @@ public sealed class AssetDatabase
     public bool HasTemplate(string path) => templates.ContainsKey(path);
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
-    /// <summary>Creates a copy of a template under a parent (or at the scene root).</summary>
+    /// <summary>
+    /// Creates a copy of a template under a parent (or at the root of the scene that takes new
+    /// objects). The template is built under an inactive staging object, so every setting is
+    /// in place before the first hook of any of its components runs; moving it to its parent
+    /// then wakes the whole tree at once.
+    /// </summary>
     public GameObject Instantiate(string path, RectTransform? parent)
     {
         if (!templates.TryGetValue(path, out var build))
             throw new AssetNotFoundException(path, $"Template '{path}' is not registered.");
-        var obj = build(parent);
-        if (parent != null && obj.transform.parent != parent) obj.transform.SetParent(parent);
-        return obj;
+        return Runtime.Current.Construct(build, parent);
     }
 
     // ---- configuration objects (lists and settings made in code) ----

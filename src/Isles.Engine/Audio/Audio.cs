@@ -121,7 +121,7 @@ public sealed class AudioSource : Component
 
     internal override bool HasUpdate => false;
 
-    protected internal override void Start()
+    public override void Start()
     {
         if (playOnAwake && clip != null) Play();
     }
@@ -166,5 +166,5 @@ public sealed class AudioSource : Component
         pausedTime = -1;
     }
 
-    protected internal override void OnDestroy() => StopVoice();
+    public override void OnDestroy() => StopVoice();
 }

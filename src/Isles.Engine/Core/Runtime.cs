@@ -23,7 +23,7 @@ public sealed class Runtime : IDisposable
     public static Runtime? CurrentOrNull => current;
 
     public Clock Clock { get; } = new();
-    public SceneManager Scenes { get; }
+    public SceneRegistry Scenes { get; }
     public TweenService Tweens { get; }
     public InputState Input { get; } = new();
     public AssetDatabase Assets { get; }
@@ -34,6 +34,8 @@ public sealed class Runtime : IDisposable
     public UiLayout Layout { get; }
     public DrawListBuilder Drawing { get; }
     public List<ILogSink> LogSinks { get; } = new();
+    /// <summary>Per-run storage for services built on top of the engine.</summary>
+    public Dictionary<Type, object> Items { get; } = new();
     public Random Random { get; set; }
     public int Seed { get; }
 
@@ -58,13 +60,43 @@ public sealed class Runtime : IDisposable
         Fonts = new ApproximateFontMetrics();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneRegistry(this);
         Tweens = new TweenService(this);
         Events = new EventSystem(this);
         Layout = new UiLayout(this);
         Drawing = new DrawListBuilder(this);
         Particles = new ParticleSystemRunner(this);
         MakeCurrent();
+    }
+
+    GameObject? staging;
+
+    /// <summary>
+    /// Builds an object tree with every setting in place before any hook runs: the builder
+    /// works under an inactive staging object; the finished tree then moves to its parent
+    /// (or to the root of the scene that takes new objects) and wakes up.
+    /// </summary>
+    public GameObject Construct(Func<RectTransform?, GameObject> build, RectTransform? parent)
+    {
+        if (staging is null || staging.IsDestroyed)
+        {
+            staging = new GameObject("(staging)", Scenes.PersistentScene);
+            staging.SetActive(false);
+        }
+        var obj = build(staging.transform);
+        if (obj.transform.parent != staging.transform && obj.transform.parent != null)
+            return obj; // the builder placed it itself
+        if (parent != null) obj.transform.SetParent(parent);
+        else
+        {
+            var target = Scenes.SceneForNewObjects;
+            obj.transform.DetachFromTree();
+            obj.scene_ = target;
+            target.AddRoot(obj);
+            if (obj.activeInHierarchy) Lifecycle.HierarchyActiveChanged(obj, true);
+            MarkLayoutDirty();
+        }
+        return obj;
     }
 
     /// <summary>Makes this runtime the one the static facades use on this thread.</summary>
@@ -104,9 +136,9 @@ public sealed class Runtime : IDisposable
 }
 
 /// <summary>Static view of the current runtime's scenes.</summary>
-public static class Scenes
+public static class SceneManager
 {
-    static SceneManager M => Runtime.Current.Scenes;
+    static SceneRegistry M => Runtime.Current.Scenes;
     public static void LoadScene(string name) => M.LoadScene(name);
     public static void LoadScene(string name, LoadSceneMode mode) => M.LoadScene(name, mode);
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => M.LoadSceneAsync(name, mode);

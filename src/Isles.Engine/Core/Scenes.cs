@@ -62,7 +62,7 @@ public sealed class AsyncOperation : YieldInstruction
 /// Scenes built by name from registered builders. Loads and activations happen at one point
 /// of the frame, after deferred destruction.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneRegistry
 {
     readonly Runtime rt;
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
@@ -78,7 +78,7 @@ public sealed class SceneManager
     /// <summary>Raised when a scene has been built and activated.</summary>
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
 
-    internal SceneManager(Runtime rt)
+    internal SceneRegistry(Runtime rt)
     {
         this.rt = rt;
         persistent = new Scene("DontDestroyOnLoad") { isActivated = true, IsPersistent = true };
@@ -230,6 +230,19 @@ public sealed class SceneManager
             var next = loaded.LastOrDefault(s => !s.unloaded);
             if (next != null) SetActiveInternal(next);
         }
+    }
+
+    /// <summary>Moves a root object into another scene, waking it when that scene is running.</summary>
+    internal void MoveToScene(GameObject root, Scene target)
+    {
+        if (root.scene_ == target) return;
+        var wasActive = root.activeInHierarchy;
+        root.scene_?.RemoveRoot(root);
+        root.scene_ = target;
+        target.AddRoot(root);
+        var isActive = root.activeInHierarchy;
+        if (wasActive != isActive) rt.Lifecycle.HierarchyActiveChanged(root, isActive);
+        rt.MarkLayoutDirty();
     }
 
     internal void MoveToPersistent(GameObject root)

@@ -60,12 +60,12 @@ public sealed class Animator : Component
         Apply(0);
     }
 
-    protected internal override void Start()
+    public override void Start()
     {
         if (playing is null && defaultClip != null) Play(defaultClip);
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         if (playing is null) return;
         time += Time.deltaTime * speed;

@@ -64,13 +64,13 @@ public sealed class ParticleEmitter : Component, IDrawable
     /// <summary>The longest lifetime a particle can start with.</summary>
     public float startLifetime => startLifetimeMax;
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         Runtime.Current.Particles.Add(this);
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Runtime.Current.Particles.Remove(this);
+    public override void OnDisable() => Runtime.Current.Particles.Remove(this);
 
     internal override bool HasUpdate => false;
 

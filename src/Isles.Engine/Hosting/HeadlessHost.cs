@@ -21,6 +21,8 @@ public sealed class HeadlessHost : IDisposable
         Platform = platform ?? new HeadlessPlatform();
         if (Platform.TickCount == 0) Platform.TickCount = seed;
         Runtime = new Runtime(Platform, assets, seed);
+        // Measure with the game's font file when it is installed, as the window does.
+        if (TrueTypeMetrics.Installed is { } fonts) Runtime.Fonts = fonts;
         Runtime.LogSinks.Add(Log);
     }
 

@@ -24,8 +24,8 @@ public sealed class Canvas : Component
 
     internal override bool HasUpdate => false;
 
-    protected internal override void OnEnable() => Runtime.Current.MarkLayoutDirty();
-    protected internal override void OnDisable() => Runtime.Current.MarkLayoutDirty();
+    public override void OnEnable() => Runtime.Current.MarkLayoutDirty();
+    public override void OnDisable() => Runtime.Current.MarkLayoutDirty();
 
     /// <summary>Brings every layout up to date now.</summary>
     public static void ForceUpdateCanvases() => Runtime.Current.Layout.ForceUpdate();

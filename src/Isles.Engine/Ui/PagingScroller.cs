@@ -34,7 +34,7 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
     RectTransform View => transform;
     float PageWidth => View.rect.width;
 
-    protected internal override void Start()
+    public override void Start()
     {
         LayoutPages();
         currentPage = Math.Clamp(startingPage, 0, Math.Max(0, PageCount - 1));
@@ -118,7 +118,7 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
         snapping = true;
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         if (!snapping || content is null) return;
         var p = content.anchoredPosition;

@@ -61,7 +61,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveContent(d);
     }
 
-    protected internal override void LateUpdate()
+    public override void LateUpdate()
     {
         if (content is null || dragging || !inertia) return;
         if (velocity.LengthSquared() < 1f) { velocity = Vector2.Zero; return; }

@@ -24,7 +24,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal override bool HasUpdate => false;
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();
         ApplyTint();
@@ -106,7 +106,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) onValueChanged.Invoke(value);
     }
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         base.Awake();
         if (graphic != null) graphic.enabled = isOn_;

@@ -1,0 +1,107 @@
+using Isles.Engine;
+using Isles.Engine.Platform;
+using Isles.Ui;
+
+namespace Isles.Core;
+
+/// <summary>
+/// The game's settings and service registry: hint prices, rewards, advert and rating
+/// spacing, links, the back-key dispatcher. One instance, found or created on the
+/// persistent "Utilities" object by the first caller of <see cref="instance"/>.
+/// </summary>
+public sealed class Globals : MonoBehaviour
+{
+    public int oneLetterHintPrice = 2;
+    public int severalLettersHintPrice = 4;
+    public int oneWordHintPrice = 5;
+    public int coinsOnCrosswordSolved = 10;
+    public int hintsUsedToStopShowingTutorial = 3;
+    public int timesToStopShowing = 3;
+    public int revealedLettersOnHint = 10;
+    public string privacyPolicyLink = GameSettings.PrivacyPolicyLink;
+    public string rateAppLink_iOS = "";
+    public string rateAppLink_Android = GameSettings.RateAppLinkAndroid;
+    public string rateAppLink = "";
+    public int rateAppPanelFirstAppearAfterLevel = 10;
+    public int rateAppPanelShowFrequency = 10;
+    public int showAdsFrequency = 2;
+    public int showAdsFirstAppearAfterLevel = 1;
+    public int adWatchedReward = 10;
+    public bool isWinPanelAppear;
+    public BackManager backManager = null!;
+
+    /// <summary>Coins to unlock the active level of a category.</summary>
+    public static int UnlockCategoryCrosswordPrice = 2;
+
+    /// <summary>The one instance: cached, else found in the loaded scenes, else attached to "Utilities".</summary>
+    public static Globals instance
+    {
+        get
+        {
+            var slots = ServiceSlots.Current;
+            var cached = slots.Get<Globals>();
+            if (cached != null && !cached.IsDestroyed) return cached;
+            cached = GameObject.FindObjectOfType<Globals>();
+            if (cached is null)
+            {
+                var holder = UtilitiesObject();
+                cached = holder.AddComponent<Globals>();
+            }
+            slots.Set(cached);
+            return cached;
+        }
+    }
+
+    /// <summary>The persistent holder of the shared services, created when missing.</summary>
+    public static GameObject UtilitiesObject()
+    {
+        var holder = GameObject.Find("Utilities");
+        if (holder is null)
+        {
+            holder = new GameObject("Utilities");
+            GameObject.DontDestroyOnLoad(holder);
+        }
+        return holder;
+    }
+
+    public override void Awake() => InitializeGlobalsVariables();
+
+    void InitializeGlobalsVariables()
+    {
+        var platform = Runtime.Current.Platform;
+        platform.VSyncCount = 0;
+        platform.TargetFrameRate = 60;
+        platform.NeverSleep = true;
+        platform.MultiTouchEnabled = false;
+        GameRandom.InitState(platform.TickCount);
+        SetPlatformDependecies();
+        backManager = gameObject.AddComponent<BackManager>();
+    }
+
+    void SetPlatformDependecies()
+    {
+        rateAppLink = Application.platform switch
+        {
+            RuntimePlatform.Android => rateAppLink_Android,
+            RuntimePlatform.IPhonePlayer => rateAppLink_iOS,
+            _ => "",
+        };
+    }
+
+    /// <summary>Called when the privacy consent is stored or found stored.</summary>
+    public void OnRodoAccepted()
+    {
+        Debug.Log("On Rodo Accepted");
+        RodoAccepted?.Invoke();
+    }
+
+    /// <summary>What starts once consent is given (the ad service attaches itself here).</summary>
+    public static event Action? RodoAccepted;
+}
+
+/// <summary>Addresses and keys that differ per build; kept in one place.</summary>
+public static class GameSettings
+{
+    public const string PrivacyPolicyLink = "https://crossword-isles.example.org/privacy";
+    public const string RateAppLinkAndroid = "https://crossword-isles.example.org/rate";
+}
