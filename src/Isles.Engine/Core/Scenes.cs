@@ -269,7 +269,8 @@ public sealed class SceneRegistry
         yield return persistent;
     }
 
-    internal GameObject? FindObject(string name, bool includeInactive)
+    /// <summary>The first object with that name in the loaded scenes, searching the active scene first.</summary>
+    public GameObject? FindObject(string name, bool includeInactive)
     {
         foreach (var s in SearchOrder(false))
             foreach (var root in s.Roots)
