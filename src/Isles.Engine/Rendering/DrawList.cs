@@ -7,7 +7,9 @@ public enum DrawKind : byte { Quad, Text, PushClip, PopClip }
 /// <summary>
 /// One draw command in target pixels, origin top-left, y down.
 /// Quads: four corners (top-left, top-right, bottom-right, bottom-left), a source region of
-/// the picture (or none for a plain colour), a colour and a material.
+/// the picture (or none for a plain colour), a colour and a material. A triangle is a quad
+/// whose rotation is NaN and whose last two corners meet; its corners' picture pixels are
+/// (source.x, source.y), (source.width, source.height) and (clip.x, clip.y).
 /// Texts: one line of text at its top-left corner, with a size in pixels; glyphs advance by
 /// the runtime's font metrics, so every host places them alike.
 /// Clips: a scissor rectangle, pushed and popped.

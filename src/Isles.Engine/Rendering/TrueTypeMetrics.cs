@@ -42,9 +42,8 @@ public sealed class TrueTypeFace
         var hMetrics = U16(hhea, 34);
         if (hMetrics == 0 || hmtx.Length < hMetrics * 4) throw new InvalidDataException($"'{path}': no horizontal metrics.");
 
-        float GlyphAdvance(int glyph) => U16(hmtx, Math.Min(glyph, hMetrics - 1) * 4) / em;
-
-        var sub = FindUnicodeSubtable(cmap) ?? throw new InvalidDataException($"'{path}': no Unicode cmap of format 4.");
+        var sub = FindUnicodeSubtable(cmap);
+        if (sub.Length < 16) throw new InvalidDataException($"'{path}': no Unicode cmap of format 4.");
         var segX2 = U16(sub, 6);
         var segs = segX2 / 2;
         int endAt = 14, startAt = 16 + segX2, deltaAt = 16 + 2 * segX2, rangeAt = 16 + 3 * segX2;
@@ -67,11 +66,11 @@ public sealed class TrueTypeFace
                 glyphs[c] = g;
             }
         }
-        MissingAdvance = glyphs['?'] != 0 ? GlyphAdvance(glyphs['?']) : 0.5f;
+        MissingAdvance = glyphs['?'] != 0 ? GlyphAdvance(hmtx, hMetrics, glyphs['?']) / em : 0.5f;
         for (var c = 0; c < 0x10000; c++)
         {
             mapped[c] = glyphs[c] != 0;
-            advances[c] = mapped[c] ? GlyphAdvance(glyphs[c]) : MissingAdvance;
+            advances[c] = mapped[c] ? GlyphAdvance(hmtx, hMetrics, glyphs[c]) / em : MissingAdvance;
         }
     }
 
@@ -120,6 +119,8 @@ public sealed class TrueTypeFace
         var length = U16(cmap, best + 2);
         return cmap.Slice(best, Math.Min(length, cmap.Length - best));
     }
+
+    static int GlyphAdvance(ReadOnlySpan<byte> hmtx, int hMetrics, int glyph) => U16(hmtx, Math.Min(glyph, hMetrics - 1) * 4);
 
     static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d[at..]);
     static int I16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d[at..]);

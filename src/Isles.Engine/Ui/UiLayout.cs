@@ -162,15 +162,24 @@ public sealed class DrawContext
         c.owner = owner;
     }
 
-    /// <summary>A triangle (sent as a quad whose last two corners meet), with texture coordinates mapped from the rectangle.</summary>
+    /// <summary>
+    /// A triangle (sent as a quad whose last two corners meet), with texture coordinates mapped
+    /// from the rectangle. The picture pixel of each corner is carried in the command:
+    /// <c>source</c> = (u0, v0, u1, v1), <c>clip</c> = (u2, v2, 0, 0).
+    /// </summary>
     public void Triangle(RectTransform t, Vector2 a, Vector2 b, Vector2 d, Picture? picture, RectF source, RectF r, Color color, Material? material)
     {
         ref var c = ref list.Add();
         c.kind = DrawKind.Quad;
         c.p0 = ToTarget(t, a); c.p1 = ToTarget(t, b); c.p2 = ToTarget(t, d); c.p3 = c.p2;
-        c.picture = picture; c.source = source; c.color = color; c.material = material; c.owner = owner;
+        c.picture = picture; c.color = color; c.material = material; c.owner = owner;
         c.rotation = float.NaN; // marks a triangle: texture coordinates follow the corners
-        c.clip = r;
+        Vector2 Uv(Vector2 p) => new(
+            source.x + (r.width != 0 ? (p.X - r.xMin) / r.width : 0) * source.width,
+            source.y + (r.height != 0 ? (r.yMax - p.Y) / r.height : 0) * source.height);
+        var ua = Uv(a); var ub = Uv(b); var ud = Uv(d);
+        c.source = new RectF(ua.X, ua.Y, ub.X, ub.Y);
+        c.clip = new RectF(ud.X, ud.Y, 0, 0);
     }
 
     /// <summary>A quad given directly in canvas units (particles).</summary>
