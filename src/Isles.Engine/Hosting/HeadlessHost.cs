@@ -26,6 +26,29 @@ public sealed class HeadlessHost : IDisposable
         Runtime.LogSinks.Add(Log);
     }
 
+    /// <summary>
+    /// Starts a game: a platform for the locale ("pl_PL", "tr_TR", ...) and data directory,
+    /// the game's registrations, then the first scene, loaded at the end of the first frame.
+    /// </summary>
+    public static HeadlessHost Boot(Action<Runtime> register, string firstScene, string localeId = "en_US",
+        string? dataDirectory = null, int seed = 0, int screenWidth = 720, int screenHeight = 1280)
+    {
+        var platform = new HeadlessPlatform
+        {
+            LocaleId = localeId,
+            DeviceLanguage = HeadlessPlatform.LanguageOfLocale(localeId),
+            PersistentDataPath = dataDirectory ?? Path.Combine(Path.GetTempPath(), "crossword-isles-" + Guid.NewGuid().ToString("N")),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        };
+        Directory.CreateDirectory(platform.PersistentDataPath);
+        var host = new HeadlessHost(platform, seed: seed);
+        register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(firstScene);
+        host.Frame();
+        return host;
+    }
+
     public DrawList Frame()
     {
         LastFrame = Runtime.RunFrame(Step);
