@@ -96,7 +96,7 @@ public sealed class GameObject
         return list;
     }
 
-    internal IReadOnlyList<Component> Components => components;
+    internal List<Component> Components => components;
 
     /// <summary>Depth-first search of this object and its descendants.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

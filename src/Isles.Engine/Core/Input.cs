@@ -52,7 +52,7 @@ public sealed class InputState
         typed.Clear();
         typed.Append(pendingTyped);
         pendingTyped.Clear();
-        typedText = typed.ToString();
+        typedText = typed.Length == 0 ? "" : typed.ToString();
         pointerPosition = pendingPosition;
         pointerPressedThisFrame = pendingPress;
         pointerReleasedThisFrame = pendingRelease;

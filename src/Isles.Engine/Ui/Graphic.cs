@@ -87,11 +87,11 @@ public sealed class Image : Graphic
         var sx = r.width < l + rr && l + rr > 0 ? r.width / (l + rr) : 1f;
         var sy = r.height < bo + t && bo + t > 0 ? r.height / (bo + t) : 1f;
         l *= sx; rr *= sx; bo *= sy; t *= sy;
-        float[] xs = [r.xMin, r.xMin + l, r.xMax - rr, r.xMax];
-        float[] ys = [r.yMin, r.yMin + bo, r.yMax - t, r.yMax];
+        Span<float> xs = [r.xMin, r.xMin + l, r.xMax - rr, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + bo, r.yMax - t, r.yMax];
         // Source rows go from the top of the picture down; layout y goes up.
-        float[] us = [src.x, src.x + b.X, src.xMax - b.Z, src.xMax];
-        float[] vs = [src.yMax, src.yMax - b.Y, src.y + b.W, src.y];
+        Span<float> us = [src.x, src.x + b.X, src.xMax - b.Z, src.xMax];
+        Span<float> vs = [src.yMax, src.yMax - b.Y, src.y + b.W, src.y];
         for (var iy = 0; iy < 3; iy++)
             for (var ix = 0; ix < 3; ix++)
             {
