@@ -1,5 +1,6 @@
 using Isles.Engine;
 using Isles.Engine.Platform;
+using Isles.Puzzle;
 using Isles.Ui;
 
 namespace Isles.Core;
@@ -29,6 +30,11 @@ public sealed class Globals : MonoBehaviour
     public int adWatchedReward = 10;
     public bool isWinPanelAppear;
     public BackManager backManager = null!;
+    /// <summary>The coin service of the current scene; it stores itself here when created.</summary>
+    public Isles.Play.CoinsManager? coinsManager;
+    Isles.Play.GameRoomController? GameRoomController;
+    /// <summary>The category game being opened: filled by the categories screens, read by the categories game room.</summary>
+    public CategoryGameData categoryGameData = new();
 
     /// <summary>Coins to unlock the active level of a category.</summary>
     public static int UnlockCategoryCrosswordPrice = 2;
@@ -86,6 +92,17 @@ public sealed class Globals : MonoBehaviour
             RuntimePlatform.IPhonePlayer => rateAppLink_iOS,
             _ => "",
         };
+    }
+
+    /// <summary>Stores the story game room of the current scene.</summary>
+    public void SetGameRoomController(Isles.Play.GameRoomController? controller) => GameRoomController = controller;
+
+    /// <summary>The stored story game room, else the one found in the loaded scenes, else none.</summary>
+    public Isles.Play.GameRoomController? GetGameRoomController()
+    {
+        if (GameRoomController is null || GameRoomController.IsDestroyed)
+            GameRoomController = GameObject.FindObjectOfType<Isles.Play.GameRoomController>();
+        return GameRoomController;
     }
 
     /// <summary>Called when the privacy consent is stored or found stored.</summary>

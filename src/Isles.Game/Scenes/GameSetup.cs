@@ -12,8 +12,15 @@ public static class GameSetup
     /// <summary>The scene the game starts in.</summary>
     public const string FirstScene = "LoadingScene";
 
+    /// <summary>Islands whose pictures are registered (drawn only when first shown).</summary>
+    public const int MaxIslandArt = 24;
+
     public static void Register(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        Isles.Art.ArtLibrary.Register(rt, MaxIslandArt);
+        ErrorSceneBuilder.Register(rt);
+        GameRoomSceneBuilder.Register(rt);
+        LoadingSceneBuilder.Register(rt);
     }
 }

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Isles.Engine.Rendering;
+using Raylib_cs;
+
+namespace Isles.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Crossword Isles";
+    /// <summary>Window size in pixels; 0 picks a portrait 9:16 window about 85 % of the monitor's height.</summary>
+    public int Width { get; init; }
+    public int Height { get; init; }
+    /// <summary>Run as fast as possible, whatever frame rate the game asks for (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Keep the window unmapped (it still renders; benchmarks under a virtual display).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// The desktop window: opens it, runs one game frame per window frame with the real frame
+/// time, feeds mouse and keyboard in, draws the frame's list into the game viewport and takes
+/// screenshots. The engine's screen size is the viewport's size in pixels. F11 (from the
+/// keyboard or from an automation script) toggles full screen.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly Runtime rt;
+    readonly WindowOptions options;
+    readonly Action<int, int> setScreenSize;
+    readonly Action<LogLevel, string> log;
+    readonly RaylibInput input = new();
+    RaylibRenderer? renderer;
+    GameViewport viewport;
+    int appliedFps = int.MinValue;
+    bool open, firstFrameShown, fullscreen;
+    string? pendingScreenshot;
+
+    public WindowHost(Runtime runtime, WindowOptions options, Action<int, int> setScreenSize, Action<LogLevel, string> log)
+    {
+        rt = runtime;
+        this.options = options;
+        this.setScreenSize = setScreenSize;
+        this.log = log;
+    }
+
+    public GameViewport Viewport => viewport;
+    public RaylibRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
+    public bool IsOpen => open;
+    public bool IsFullscreen => fullscreen;
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => open && Raylib_cs.Raylib.WindowShouldClose();
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool LastScreenshotWritten { get; private set; }
+    /// <summary>Milliseconds from the process start to the first frame shown.</summary>
+    public double FirstFrameMilliseconds { get; private set; } = -1;
+    public int FramesShown { get; private set; }
+
+    /// <summary>Tells whether a display seems to be there (opening a window without one kills the process).</summary>
+    public static bool DisplayAvailable()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window; false (with an error logged) when there is no display.</summary>
+    public bool Open()
+    {
+        if (!DisplayAvailable())
+        {
+            log(LogLevel.Error, "No display to open a window on (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless.");
+            return false;
+        }
+        RaylibLog.Install(log);
+        var auto = options.Width <= 0 || options.Height <= 0;
+        var flags = ConfigFlags.ResizableWindow;
+        if (auto || options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            log(LogLevel.Error, "The window could not be opened (no usable OpenGL display).");
+            return false;
+        }
+        open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib_cs.Raylib.SetWindowMinSize(160, 160);
+        if (auto) FitToMonitor();
+        if (auto && !options.Hidden) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        renderer = new RaylibRenderer(rt.Fonts, log);
+        renderer.Load();
+        UpdateViewport();
+        return true;
+    }
+
+    void FitToMonitor()
+    {
+        var m = Raylib_cs.Raylib.GetCurrentMonitor();
+        var mh = Raylib_cs.Raylib.GetMonitorHeight(m);
+        var mw = Raylib_cs.Raylib.GetMonitorWidth(m);
+        if (mh <= 0 || mw <= 0) return;
+        var h = (int)(mh * 0.85f);
+        var w = (int)(h * 9f / 16f);
+        if (w > mw * 0.95f) { w = (int)(mw * 0.95f); h = (int)(w * 16f / 9f); }
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        var pos = Raylib_cs.Raylib.GetMonitorPosition(m);
+        Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+
+    void UpdateViewport()
+    {
+        var vp = GameViewport.Fit(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        if (vp != viewport || rt.Platform.ScreenWidth != vp.Width || rt.Platform.ScreenHeight != vp.Height)
+        {
+            viewport = vp;
+            setScreenSize(vp.Width, vp.Height);
+        }
+        renderer!.Viewport = viewport;
+    }
+
+    void ApplyFrameRate()
+    {
+        var wanted = options.Uncapped ? 0 : rt.Platform.TargetFrameRate > 0 ? rt.Platform.TargetFrameRate : 60;
+        if (wanted == appliedFps) return;
+        Raylib_cs.Raylib.SetTargetFPS(wanted);
+        appliedFps = wanted;
+    }
+
+    /// <summary>One window frame: input, the game's frame, drawing, a pending screenshot, presenting.</summary>
+    public DrawList Frame()
+    {
+        if (!open) throw new InvalidOperationException("The window is not open.");
+        ApplyFrameRate();
+        UpdateViewport();
+        input.Poll(rt.Input, viewport);
+        var dt = FramesShown == 0 ? 1f / 60f : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.25f);
+        var list = rt.RunFrame(dt);
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer!.Render(list);
+        if (pendingScreenshot != null)
+        {
+            LastScreenshotWritten = Capture(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+        FramesShown++;
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log(LogLevel.Info, $"First frame shown {FirstFrameMilliseconds:0} ms after the process started.");
+        }
+        if (rt.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        return list;
+    }
+
+    /// <summary>Draws a bare list (no game frame) into the viewport: benchmarks replay recorded frames this way.</summary>
+    public void Present(DrawList list)
+    {
+        ApplyFrameRate();
+        UpdateViewport();
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer!.Render(list);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>The next frame is written to a PNG file at this path.</summary>
+    public void RequestScreenshot(string path)
+    {
+        pendingScreenshot = Path.GetFullPath(path);
+        LastScreenshotWritten = false;
+    }
+
+    bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log(LogLevel.Error, $"Screenshot folder for '{path}' could not be made: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib_cs.Raylib.ExportImage(image, path)) return true;
+            log(LogLevel.Error, $"Screenshot '{path}' could not be written.");
+            return false;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Changes the window's size (automation and tests).</summary>
+    public void Resize(int width, int height)
+    {
+        if (fullscreen) ToggleFullscreen();
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(160, width), Math.Max(160, height));
+    }
+
+    /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        log(LogLevel.Info, fullscreen ? "Full screen on." : "Full screen off.");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,88 @@
+namespace Isles.Core;
+
+/// <summary>
+/// The save file's routines. A save is atomic: the graph goes to a temporary file in the
+/// same folder, which is flushed to disk and then renamed over the old file, so a crash or
+/// a failed write never leaves a half-written save; the previous file is kept beside it
+/// with ".bak" appended. Nothing is encrypted or compressed.
+/// </summary>
+public static class CryptedFileSaver
+{
+    /// <summary>The library name the records carry unless told otherwise: the one a phone build's scripts carry.</summary>
+    public const string DefaultLibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>Appended to the save file's path for the previous good file.</summary>
+    public const string BackupSuffix = ".bak";
+
+    public static bool IsFileExists(string path) => File.Exists(path);
+
+    /// <summary>Writes the object graph to the path (atomically, keeping the previous file as a backup).</summary>
+    public static void SaveFileWithBinaryFormater(string path, object obj) => SaveFileWithBinaryFormater(path, obj, DefaultLibraryName);
+
+    /// <summary>Writes the object graph with the given library name in its records.</summary>
+    public static void SaveFileWithBinaryFormater(string path, object obj, string libraryName)
+    {
+        if (obj is not PlayerData data)
+            throw new ArgumentException($"A {obj?.GetType().Name ?? "null"} cannot be written to the save file; its root is a PlayerData.", nameof(obj));
+        WriteAtomically(path, stream => SaveFileFormat.Write(stream, data, libraryName));
+    }
+
+    /// <summary>
+    /// Writes a file atomically: a temporary file in the same folder, flushed to disk, the old
+    /// file copied to the backup, then the temporary file renamed over the old one. When
+    /// <paramref name="write"/> fails the old file stays as it was and the error reaches the caller.
+    /// </summary>
+    public static void WriteAtomically(string path, Action<Stream> write)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, Path.GetFileName(full) + ".tmp-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(full)) File.Copy(full, full + BackupSuffix, overwrite: true);
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) TryDelete(temp);
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Reads one object graph; its root if it is a T, else nothing (missing file, unreadable data, another root).</summary>
+    public static T? LoadFileWithBinaryFormater<T>(string path) where T : class
+        => TryLoadFileWithBinaryFormater<T>(path, out var value, out _) ? value : null;
+
+    /// <summary>Reads one object graph, telling why it failed when it does.</summary>
+    public static bool TryLoadFileWithBinaryFormater<T>(string path, out T? value, out string? error) where T : class
+    {
+        value = null;
+        error = null;
+        try
+        {
+            if (!File.Exists(path)) { error = "the file does not exist"; return false; }
+            using var stream = new MemoryStream(File.ReadAllBytes(path), writable: false);
+            var root = SaveFileFormat.ReadPlayerData(stream);
+            value = root as T;
+            if (value is null) error = root is null ? "its root is not a player record" : $"its root is not a {typeof(T).Name}";
+            return value != null;
+        }
+        catch (Exception e)
+        {
+            error = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Isles.Engine;
+using Isles.Engine.Platform;
+using Isles.Localization;
+
+namespace Isles.Core;
+
+/// <summary>
+/// Keeps the one save record, <see cref="playerData"/>, and writes it whole to
+/// "userPreferences.dat" in the persistent data directory. Found or created on the
+/// persistent "Utilities" object by the first caller of <see cref="instance"/>; the record
+/// is loaded when the service is created.
+/// </summary>
+public class UserPreferences : MonoBehaviour
+{
+    /// <summary>Appended unchanged to the persistent data directory.</summary>
+    string userPreferencesFile = "/userPreferences.dat";
+
+    /// <summary>The live record: changed in place, written by <see cref="Save"/>.</summary>
+    public PlayerData playerData = null!;
+
+    /// <summary>The library name written in the save file's records (a setting).</summary>
+    public string libraryName = CryptedFileSaver.DefaultLibraryName;
+
+    /// <summary>The one instance: cached, else found in the loaded scenes, else attached to "Utilities".</summary>
+    public static UserPreferences instance
+    {
+        get
+        {
+            var slots = ServiceSlots.Current;
+            var cached = slots.Get<UserPreferences>();
+            if (cached != null && !cached.IsDestroyed) return cached;
+            cached = GameObject.FindObjectOfType<UserPreferences>();
+            if (cached is null)
+            {
+                var holder = Globals.UtilitiesObject();
+                cached = holder.AddComponent<UserPreferences>();
+            }
+            slots.Set(cached);
+            return cached;
+        }
+    }
+
+    /// <summary>The save file's full path.</summary>
+    public string FilePath => Application.persistentDataPath + userPreferencesFile;
+
+    public override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(gameObject);
+        Load();
+    }
+
+    /// <summary>(Re)reads the save file into <see cref="playerData"/>.</summary>
+    public void Load()
+    {
+        var path = FilePath;
+        if (CryptedFileSaver.IsFileExists(path))
+        {
+            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path, out var loaded, out var error))
+                playerData = loaded!;
+            else
+                playerData = RecoverDamagedFile(path, error);
+            playerData.categoriesProgress ??= new CategoriesProgress();
+            playerData.categoriesActions ??= new CategoriesActions();
+            ValidateSavedCrosswordLanguage();
+        }
+        else
+        {
+            DebugUtil.Log("User Preferences not exists");
+            playerData ??= new PlayerData();
+        }
+    }
+
+    /// <summary>
+    /// A save file that exists but cannot be read is moved aside (nothing is destroyed); the
+    /// backup is loaded when it reads, else a new record; the game goes on either way.
+    /// </summary>
+    static PlayerData RecoverDamagedFile(string path, string? error)
+    {
+        var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            Debug.LogWarning("The save file '" + path + "' could not be read (" + error + "); it was moved aside as '" + Path.GetFileName(aside) + "'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The save file '" + path + "' could not be read (" + error + ") nor moved aside (" + e.Message + ").");
+        }
+        var backup = path + CryptedFileSaver.BackupSuffix;
+        if (CryptedFileSaver.IsFileExists(backup))
+        {
+            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError))
+            {
+                Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' was loaded instead.");
+                try
+                {
+                    if (!File.Exists(path)) File.Copy(backup, path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Debug.LogWarning("The previous save could not be restored as '" + path + "' (" + e.Message + "); it is written again at the next save.");
+                }
+                return fromBackup!;
+            }
+            Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' could not be read either (" + backupError + "); starting from a new record.");
+        }
+        else
+        {
+            Debug.LogWarning("No previous save exists; starting from a new record.");
+        }
+        return new PlayerData();
+    }
+
+    /// <summary>
+    /// Follows a change of the text language: a story crossword taken in another language
+    /// loses its letters and its crossword (the story progression rebuilds it at the same
+    /// position); one with no language gets the current one.
+    /// </summary>
+    public void ValidateSavedCrosswordLanguage()
+    {
+        var saved = playerData.savedCrossWord;
+        if (saved is null) return;
+        var current = LanguageController.instance?.userLanguageString;
+        if (current is null) return;
+        if (string.IsNullOrEmpty(saved.language))
+        {
+            saved.language = current;
+            return;
+        }
+        if (saved.language == current) return;
+        saved.language = current;
+        saved.savedLetters = new List<SavedLetter>();
+        saved.crossWords = null;
+    }
+
+    /// <summary>Stamps the date, then writes the file.</summary>
+    public void Save()
+    {
+        UpdateDateOfPlayerDataSave();
+        SaveLocal();
+    }
+
+    /// <summary>Writes the file without stamping the date.</summary>
+    protected void SaveLocal()
+    {
+        DebugUtil.Log("Saving Preferecens");
+        CryptedFileSaver.SaveFileWithBinaryFormater(FilePath, playerData, libraryName);
+    }
+
+    /// <summary>Stamps the date only: the local date and time in the device locale's general format.</summary>
+    protected void UpdateDateOfPlayerDataSave()
+        => playerData.saveDate = DateTime.Now.ToString("G", DeviceCulture(Runtime.Current.Platform.LocaleId));
+
+    /// <summary>Starts again from a new record, written at once.</summary>
+    public void ResetSave()
+    {
+        playerData = new PlayerData();
+        Save();
+    }
+
+    /// <summary>The culture of a locale id such as "pl_PL"; the current culture when the id names none.</summary>
+    internal static CultureInfo DeviceCulture(string? localeId)
+    {
+        if (string.IsNullOrEmpty(localeId)) return CultureInfo.CurrentCulture;
+        var name = localeId.Split('.', '@')[0].Replace('_', '-');
+        try
+        {
+            return CultureInfo.GetCultureInfo(name);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.CurrentCulture;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Isles.Audio;
+using Isles.Engine;
+using Isles.Engine.Ui;
+using Isles.Engine.Platform;
+using Isles.Keyboard;
+using Isles.Localization;
+using Isles.Ui;
+
+namespace Isles.Play;
+
+/// <summary>
+/// The physical keyboard in the game room, through the same paths as the on-screen keys:
+/// typed letters (uppercased by the language's own rules, ignored when the layout has no
+/// such letter), Backspace, Up/Down for the clue arrows, Left/Right along the word, Tab to
+/// the next open row, F1–F3 for the hints and the mouse wheel for the grid. Nothing gets
+/// through while the room blocks input.
+/// </summary>
+public sealed class DesktopKeyboardInput : MonoBehaviour
+{
+    public GameRoomBase room = null!;
+    public QuestionBarController questionBar = null!;
+    public RectTransform scrollContent = null!;
+    public RectTransform viewport = null!;
+    CultureInfo culture = CultureInfo.InvariantCulture;
+    KeyboardLayout? layout;
+
+    public override void Start()
+    {
+        var language = GameLanguage.GetSystemLanguageForDevice();
+        culture = CultureFor(language);
+        layout = KeyboardLayouts.For(language);
+    }
+
+    public static CultureInfo CultureFor(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Turkish => new CultureInfo("tr-TR"),
+        SystemLanguage.Polish => new CultureInfo("pl-PL"),
+        SystemLanguage.German => new CultureInfo("de-DE"),
+        SystemLanguage.Russian => new CultureInfo("ru-RU"),
+        SystemLanguage.Spanish => new CultureInfo("es-ES"),
+        SystemLanguage.Portuguese => new CultureInfo("pt-PT"),
+        _ => new CultureInfo("en-US"),
+    };
+
+    /// <summary>The layout letter a typed character stands for, or null when the layout has none.</summary>
+    public string? LetterFor(string typed)
+    {
+        if (typed.Length == 0 || layout is null) return null;
+        var upper = typed.ToUpper(culture);
+        return layout.Contains(upper) ? upper : null;
+    }
+
+    public override void Update()
+    {
+        if (room.IsInputBlocked) return;
+        var kb = room.keyboardController;
+        var typed = Input.inputString;
+        if (typed.Length > 0)
+        {
+            var e = StringInfo.GetTextElementEnumerator(typed);
+            while (e.MoveNext())
+            {
+                var letter = LetterFor(e.GetTextElement());
+                if (letter is null) continue;
+                AudioController.instance.Play("snd_keyboard_pressed_letter");
+                kb.OnKeyPressed(letter);
+                if (room.IsInputBlocked) return;
+            }
+        }
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            AudioController.instance.Play("char_deleting");
+            kb.OnKeyPressed("BACKSPACE");
+        }
+        if (Input.GetKeyDown(Key.Up)) questionBar.OnArrowUpClick();
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab)) questionBar.OnArrowDownClick();
+        if (Input.GetKeyDown(Key.Left)) room.CrossGrid.MoveCursor(-1);
+        if (Input.GetKeyDown(Key.Right)) room.CrossGrid.MoveCursor(+1);
+        if (Input.GetKeyDown(Key.F1)) kb.hintsPanel.HintButtonPressedOneLetter();
+        if (Input.GetKeyDown(Key.F2)) kb.hintsPanel.HintButtonPressedSeveralLetters();
+        if (Input.GetKeyDown(Key.F3)) kb.hintsPanel.HintButtonPressedOneWord();
+        var wheel = Input.mouseScrollDelta;
+        if (wheel != 0) Scroll(-wheel * 83f);
+    }
+
+    void Scroll(float delta)
+    {
+        var h = viewport.rect.height;
+        var max = MathF.Max(0, scrollContent.sizeDelta.Y - h);
+        var y = Math.Clamp(scrollContent.anchoredPosition.Y + delta, 0, max);
+        Runtime.Current.Tweens.StopAll(scrollContent.gameObject);
+        scrollContent.GetComponent<ScrollViewSmoothly>()!.OnScrollingUpdate(y);
+    }
+}

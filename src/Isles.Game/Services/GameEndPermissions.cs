@@ -1,0 +1,52 @@
+using Isles.Core;
+using Isles.Engine;
+
+namespace Isles.Services;
+
+/// <summary>The ad service as the rest of the game sees it.</summary>
+public interface IAdsController
+{
+    void InitializeAds();
+    void ShowInterstitialAd();
+}
+
+/// <summary>
+/// Whether an interstitial and the rate-app panel may follow a solved crossword, from the
+/// number of crosswords completed so far.
+/// </summary>
+public static class GameEndPermissions
+{
+    public const string RateAppPanelTemplate = "RateApp/UI_RateAppPanel";
+
+    public static bool CanAdBeShown()
+    {
+        var g = Globals.instance;
+        return ShowRule(UserPreferences.instance.playerData.completedGamesNumber, g.showAdsFirstAppearAfterLevel, g.showAdsFrequency);
+    }
+
+    public static bool CanRateAppBeShown()
+    {
+        var data = UserPreferences.instance.playerData;
+        if (data.gameRated) return false;
+        var g = Globals.instance;
+        return ShowRule(data.completedGamesNumber, g.rateAppPanelFirstAppearAfterLevel, g.rateAppPanelShowFrequency);
+    }
+
+    /// <summary>n completed; first appearance; frequency f (0 = only once, ±1 = every time).</summary>
+    public static bool ShowRule(int n, int first, int f)
+    {
+        var d = n - first;
+        if (d < 0) return false;
+        if (f == 0) return d == 0;
+        return d % f == 0;
+    }
+
+    /// <summary>Shows an interstitial through the ad service in the loaded scenes, if there is one.</summary>
+    public static void ShowAd() => GameObject.FindObjectOfType<IAdsController>()?.ShowInterstitialAd();
+
+    public static GameObject? CreateRateAppPanelIfAllowed()
+    {
+        if (!CanRateAppBeShown() || !Runtime.Current.Assets.HasTemplate(RateAppPanelTemplate)) return null;
+        return GameObject.Instantiate(RateAppPanelTemplate, null);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections.Concurrent;
+using Isles.Engine;
+using Isles.Engine.Hosting;
+using Isles.Engine.Platform;
+using Isles.Engine.Raylib;
+using Isles.Engine.Rendering;
+using Isles.Scenes;
+
+namespace Isles.App;
+
+/// <summary>Thrown from a frame to end the run normally (frame limit, window closed, quit).</summary>
+sealed class RunEnded : Exception
+{
+    public RunEnded() : base("The run ended.") { }
+}
+
+/// <summary>
+/// One run of the game: the runtime with the game registered, in the window or headless,
+/// driven by the frame loop or by an automation script.
+/// </summary>
+public sealed class GameSession : IScriptTarget, IDisposable
+{
+    readonly Options options;
+    readonly Action<LogLevel, string> log;
+    readonly Runtime rt;
+    readonly HeadlessHost? headless;
+    readonly WindowHost? window;
+    int frames;
+    IDisposable? audio;
+
+    public GameDriver Driver { get; }
+    public Runtime Runtime => rt;
+
+    GameSession(Options options, Action<LogLevel, string> log, Runtime rt, HeadlessHost? headless, WindowHost? window)
+    {
+        this.options = options;
+        this.log = log;
+        this.rt = rt;
+        this.headless = headless;
+        this.window = window;
+        Driver = new GameDriver(rt, FrameForDriver) { FrameSeconds = 1f / 60f };
+    }
+
+    /// <summary>Builds the run: host, platform, logs, the game; null when the window cannot open.</summary>
+    public static GameSession? Create(Options options, string localeId, string dataDir, List<ILogSink> sinks, Action<LogLevel, string> log)
+    {
+        var seed = options.Seed ?? 0;
+        GameSession session;
+        if (options.Headless)
+        {
+            var platform = new HeadlessPlatform
+            {
+                LocaleId = localeId,
+                DeviceLanguage = HeadlessPlatform.LanguageOfLocale(localeId),
+                PersistentDataPath = dataDir,
+            };
+            var host = new HeadlessHost(platform, seed: seed);
+            foreach (var s in sinks) host.Runtime.LogSinks.Add(s);
+            host.Runtime.LogSinks.Remove(host.Log);
+            session = new GameSession(options, log, host.Runtime, host, null);
+        }
+        else
+        {
+            var platform = new DesktopPlatform(localeId, dataDir, options.Seed, log);
+            var rt = new Runtime(platform, seed: seed);
+            foreach (var s in sinks) rt.LogSinks.Add(s);
+            rt.Fonts = TrueTypeMetrics.Installed ?? (IFontMetrics)new ApproximateFontMetrics();
+            var size = options.Window;
+            var window = new WindowHost(rt, new WindowOptions { Width = size?.Width ?? 0, Height = size?.Height ?? 0 },
+                (w, h) => { platform.ScreenWidth = w; platform.ScreenHeight = h; }, log);
+            if (!window.Open())
+            {
+                rt.Dispose();
+                return null;
+            }
+            var device = RaylibAudioDevice.Open(log);
+            rt.AudioDevice = device;
+            session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable };
+        }
+        if (options.Dev) session.rt.Assets.AddConfig("LaunchOptions/dev", "on");
+        GameSetup.Register(session.rt);
+        session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
+        return session;
+    }
+
+    DrawList FrameForDriver()
+    {
+        Step();
+        return rt.Drawing.Last;
+    }
+
+    /// <summary>One frame; ends the run (by <see cref="RunEnded"/>) at the frame limit, on quit or when the window closes.</summary>
+    public void Step()
+    {
+        if (options.Frames is { } limit && frames >= limit) throw new RunEnded();
+        var last = options.Frames is { } l && frames == l - 1;
+        if (last && options.Screenshot != null) window?.RequestScreenshot(options.Screenshot);
+        if (window != null) window.Frame();
+        else headless!.Frame();
+        frames++;
+        if (last && options.Screenshot != null) ReportFinalScreenshot();
+        if (rt.Platform.QuitRequested || window?.CloseRequested == true) throw new RunEnded();
+        if (options.Frames is { } max && frames >= max) throw new RunEnded();
+    }
+
+    bool finalScreenshotTaken;
+
+    void ReportFinalScreenshot()
+    {
+        finalScreenshotTaken = true;
+        if (window is { LastScreenshotWritten: true }) log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot!)}.");
+    }
+
+    public int FramesRun => frames;
+
+    public string? Screenshot(string path)
+    {
+        if (window is null) return "screenshots need the window (this run is --headless)";
+        window.RequestScreenshot(path);
+        Driver.Frame();
+        return window.LastScreenshotWritten ? null : $"the screenshot '{path}' could not be written";
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (window is null)
+        {
+            var vp = GameViewport.Fit(width, height);
+            headless!.Platform.ScreenWidth = vp.Width;
+            headless.Platform.ScreenHeight = vp.Height;
+            Driver.Frame();
+            return;
+        }
+        window.Resize(width, height);
+        // The window system answers a resize within a few frames.
+        for (var i = 0; i < 30; i++)
+        {
+            Driver.Frame();
+            if (Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height && i >= 1) break;
+        }
+    }
+
+    /// <summary>Runs to the end: the script if there is one, else the frame loop. Returns the exit code.</summary>
+    public int Run()
+    {
+        var code = 0;
+        try
+        {
+            if (options.Script is null)
+            {
+                while (true) Step();
+            }
+            code = options.Script == "-" ? RunInteractive() : RunFile(options.Script);
+        }
+        catch (RunEnded)
+        {
+            // The frame limit, the player or the game ended the run.
+        }
+        if (options.Screenshot != null && !finalScreenshotTaken && window is { IsOpen: true } && !window.CloseRequested)
+        {
+            var error = Screenshot(options.Screenshot);
+            if (error != null) { log(LogLevel.Error, error); if (code == 0) code = 3; }
+            else log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
+        }
+        return code != 0 ? code : expectFailures > 0 ? 3 : 0;
+    }
+
+    int expectFailures;
+
+    int RunFile(string path)
+    {
+        var runner = new ScriptRunner(this);
+        var n = 0;
+        foreach (var line in File.ReadLines(path))
+        {
+            n++;
+            var outcome = runner.Execute(line);
+            if (outcome.Quit) return 0;
+            if (!outcome.Ok)
+            {
+                log(LogLevel.Error, $"{path}:{n}: {line.Trim()}: {outcome.Message}");
+                return outcome.ExitCode;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Commands from standard input as they arrive, each answered on standard output.</summary>
+    int RunInteractive()
+    {
+        var runner = new ScriptRunner(this);
+        var stdout = Console.Out;
+        bool Answer(string line)
+        {
+            if (ScriptRunner.IsBlank(line)) return true;
+            var outcome = runner.Execute(line);
+            if (outcome.Ok) stdout.WriteLine("ok " + line.Trim());
+            else
+            {
+                if (outcome.FailedExpectation) expectFailures++;
+                stdout.WriteLine("error " + outcome.Message);
+            }
+            stdout.Flush();
+            return !outcome.Quit;
+        }
+
+        if (window is null)
+        {
+            // Headless: no time passes while the next command is awaited.
+            for (var line = Console.In.ReadLine(); line != null; line = Console.In.ReadLine())
+                if (!Answer(line)) return 0;
+            return 0;
+        }
+
+        // In the window the game keeps running between commands.
+        using var queue = new BlockingCollection<string?>();
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                for (var line = Console.In.ReadLine(); line != null; line = Console.In.ReadLine()) queue.Add(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException) { }
+            try { queue.Add(null); } catch (InvalidOperationException) { }
+        })
+        { IsBackground = true, Name = "script input" };
+        reader.Start();
+        while (true)
+        {
+            if (queue.TryTake(out var line))
+            {
+                if (line is null || !Answer(line)) return 0;
+            }
+            else Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        window?.Dispose();
+        if (headless != null) headless.Dispose();
+        else rt.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Text;
+using Isles.Engine;
+
+namespace Isles.App;
+
+/// <summary>
+/// The game's executable. Exit codes: 0 done, 1 an error (the message and stack trace are
+/// in the log), 2 bad arguments, 3 what an automation script expected is not there.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cli = new CommandLineInterface();
+        var parse = cli.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parse.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"CrosswordIsles: {parse.Errors[0].Message} (see --help)");
+            return 2;
+        }
+        var code = 0;
+        cli.Root.SetAction(p => code = Run(cli.Read(p)));
+        var invoked = parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        return code != 0 ? code : invoked;
+    }
+
+    static int Run(Options options)
+    {
+        string Env(string name) => Environment.GetEnvironmentVariable(name) ?? "";
+        var locale = options.Locale ?? DesktopPlatform.LocaleFromEnvironment(Env);
+        var dataDir = Path.GetFullPath(options.DataDir ?? DesktopPlatform.DefaultDataDirectory(Env));
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"CrosswordIsles: the data directory '{dataDir}' cannot be made: {e.Message}");
+            return options.DataDir != null ? 2 : 1;
+        }
+
+        var stderr = new TextLogSink(Console.Error);
+        StreamWriter? file = null;
+        try
+        {
+            file = new StreamWriter(Path.Combine(dataDir, "Player.log"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] Player.log cannot be written in '{dataDir}': {e.Message}");
+        }
+        var sinks = new List<ILogSink> { stderr };
+        if (file != null) sinks.Add(new TextLogSink(file));
+        void Log(LogLevel level, string message)
+        {
+            foreach (var s in sinks) s.Write(level, message);
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log(LogLevel.Error, "Unhandled exception: " + e.ExceptionObject);
+        try
+        {
+            Log(LogLevel.Info, $"Crossword Isles starting: locale {locale} ({Engine.Platform.HeadlessPlatform.LanguageOfLocale(locale)}), data directory {dataDir}{(options.Headless ? ", headless" : "")}.");
+            using var session = GameSession.Create(options, locale, dataDir, sinks, Log);
+            if (session is null) return 1;
+            var code = session.Run();
+            Log(LogLevel.Info, $"Crossword Isles stopping after {session.FramesRun} frames (exit code {code}).");
+            return code;
+        }
+        catch (Exception e)
+        {
+            Log(LogLevel.Error, "Unhandled exception: " + e);
+            return 1;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+}

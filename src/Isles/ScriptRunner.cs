@@ -1,0 +1,209 @@
+using System.Globalization;
+using Isles.Engine;
+using Isles.Engine.Hosting;
+
+namespace Isles.App;
+
+/// <summary>What a game run offers the automation script: frames, screenshots, the window's size.</summary>
+public interface IScriptTarget
+{
+    GameDriver Driver { get; }
+    /// <summary>Runs one frame.</summary>
+    void Step();
+    /// <summary>Writes the next frame to a PNG file; null when done, else why not.</summary>
+    string? Screenshot(string path);
+    /// <summary>Gives the game a window (or, headless, a screen) of this size.</summary>
+    void Resize(int width, int height);
+}
+
+/// <summary>The outcome of one script command.</summary>
+public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCode, bool Quit = false, bool FailedExpectation = false)
+{
+    public static CommandOutcome Done(bool quit = false) => new(true, "", 0, quit);
+    /// <summary>A line that is not a command, or a command with bad arguments (exit code 2).</summary>
+    public static CommandOutcome Bad(string message) => new(false, message, 2);
+    /// <summary>What the command looked for is not there (exit code 3).</summary>
+    public static CommandOutcome Missing(string message) => new(false, message, 3);
+    /// <summary>An expect or expect-text that found nothing (exit code 3).</summary>
+    public static CommandOutcome Unmet(string message) => new(false, message, 3, FailedExpectation: true);
+}
+
+/// <summary>
+/// The automation script: one command a line, '#' starts a comment. The same commands work
+/// in the window and headless:
+/// wait &lt;seconds&gt; · tap &lt;name or path&gt; · hold &lt;name&gt; &lt;seconds&gt; ·
+/// drag &lt;name&gt; &lt;dx&gt; &lt;dy&gt; &lt;seconds&gt; (layout units, y up) · type &lt;letters&gt; ·
+/// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; · screenshot &lt;file&gt; ·
+/// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; · quit.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const string CommandSummary =
+        "wait <seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
+        "key <Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11>, screenshot <file>, dump <file>, " +
+        "expect-text <text>, expect <name>, resize <W>x<H>, quit";
+
+    readonly IScriptTarget target;
+
+    public ScriptRunner(IScriptTarget target) => this.target = target;
+
+    GameDriver Driver => target.Driver;
+
+    /// <summary>True for a line that carries no command (blank or a comment).</summary>
+    public static bool IsBlank(string line)
+    {
+        var t = line.Trim();
+        return t.Length == 0 || t[0] == '#';
+    }
+
+    /// <summary>Carries out one command line.</summary>
+    public CommandOutcome Execute(string line)
+    {
+        var text = line.Trim();
+        if (text.Length == 0 || text[0] == '#') return CommandOutcome.Done();
+        var space = text.IndexOfAny([' ', '\t']);
+        var verb = (space < 0 ? text : text[..space]).ToLowerInvariant();
+        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        try
+        {
+            return verb switch
+            {
+                "wait" => Wait(rest),
+                "tap" => Tap(rest),
+                "hold" => Hold(rest),
+                "drag" => Drag(rest),
+                "type" => TypeText(space < 0 ? "" : text[(space + 1)..]),
+                "key" => KeyPress(rest),
+                "screenshot" => Screenshot(rest),
+                "dump" => Dump(rest),
+                "expect-text" => ExpectText(rest),
+                "expect" => Expect(rest),
+                "resize" => Resize(rest),
+                "quit" => CommandOutcome.Done(quit: true),
+                _ => CommandOutcome.Bad($"unknown command '{verb}' (commands: {CommandSummary})"),
+            };
+        }
+        catch (DriverException e)
+        {
+            return CommandOutcome.Missing(e.Message);
+        }
+    }
+
+    static bool TrySeconds(string s, out float seconds)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && float.IsFinite(seconds);
+
+    static bool TryNumber(string s, out float value)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    /// <summary>Splits "name with spaces a b" into the name and the last n words.</summary>
+    static bool SplitTail(string rest, int n, out string name, out string[] tail)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        name = "";
+        tail = [];
+        if (parts.Length < n + 1) return false;
+        name = string.Join(' ', parts[..^n]);
+        tail = parts[^n..];
+        return true;
+    }
+
+    CommandOutcome Wait(string rest)
+    {
+        if (!TrySeconds(rest, out var seconds)) return CommandOutcome.Bad($"wait needs a number of seconds, not '{rest}'");
+        // Game time, so a slow window waits as long as the headless host does.
+        var clock = Driver.Runtime.Clock;
+        var end = clock.unscaledTime + seconds - 1e-4f;
+        do target.Step();
+        while (clock.unscaledTime < end);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome Tap(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("tap needs the name or path of an object");
+        Driver.Tap(rest);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome Hold(string rest)
+    {
+        if (!SplitTail(rest, 1, out var name, out var tail) || !TrySeconds(tail[0], out var seconds))
+            return CommandOutcome.Bad("hold needs a name and a number of seconds");
+        Driver.Hold(name, seconds);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome Drag(string rest)
+    {
+        if (!SplitTail(rest, 3, out var name, out var tail) || !TryNumber(tail[0], out var dx) || !TryNumber(tail[1], out var dy)
+            || !TrySeconds(tail[2], out var seconds))
+            return CommandOutcome.Bad("drag needs a name, dx and dy in layout units, and a number of seconds");
+        var scale = Driver.Get(name).transform.ScaleFactor;
+        Driver.Drag(name, dx * scale, dy * scale, seconds);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome TypeText(string letters)
+    {
+        if (letters.Length == 0) return CommandOutcome.Bad("type needs the letters to type");
+        Driver.Type(letters);
+        return CommandOutcome.Done();
+    }
+
+    /// <summary>A key by its name ("Backquote", "Return" or "Enter", "F11" …), or null.</summary>
+    public static Key? ParseKey(string name)
+    {
+        var n = name.Trim();
+        if (n.Equals("Enter", StringComparison.OrdinalIgnoreCase)) return Key.Return;
+        if (n.Equals("Esc", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        if (n.Length == 0 || char.IsDigit(n[0]) || n[0] == '-') return null;
+        return Enum.TryParse<Key>(n, ignoreCase: true, out var k) && k != Key.None && Enum.IsDefined(k) ? k : null;
+    }
+
+    CommandOutcome KeyPress(string rest)
+    {
+        if (ParseKey(rest) is not { } key)
+            return CommandOutcome.Bad($"key needs a key name such as Backspace, Escape, Up, Down, Left, Right, Tab, Return, Backquote or F11, not '{rest}'");
+        Driver.Key(key);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome Screenshot(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("screenshot needs a file name");
+        var error = target.Screenshot(rest);
+        return error is null ? CommandOutcome.Done() : CommandOutcome.Missing(error);
+    }
+
+    CommandOutcome Dump(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("dump needs a file name");
+        if (Driver.LastFrame is null) target.Step();
+        var path = Path.GetFullPath(rest);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, Driver.DumpJson());
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome ExpectText(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("expect-text needs the text to look for");
+        if (Driver.LastFrame is null) target.Step();
+        return Driver.ScreenShows(rest) ? CommandOutcome.Done() : CommandOutcome.Unmet($"no visible text shows '{rest}'");
+    }
+
+    CommandOutcome Expect(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("expect needs the name of an object");
+        if (Driver.LastFrame is null) target.Step();
+        return Driver.Find(rest) != null ? CommandOutcome.Done() : CommandOutcome.Unmet($"no visible object is named '{rest}'");
+    }
+
+    CommandOutcome Resize(string rest)
+    {
+        if (Options.ParseSize(rest) is not { } size) return CommandOutcome.Bad($"resize needs a size such as 540x960, not '{rest}'");
+        target.Resize(size.Width, size.Height);
+        return CommandOutcome.Done();
+    }
+}

@@ -1,0 +1,103 @@
+namespace Isles.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a window under Xvfb, driven by automation scripts. The tests of
+/// this collection run one after another (each starts its own virtual display).
+/// </summary>
+[Collection("Xvfb")]
+public sealed class WindowTests
+{
+    internal static bool SeaBlue((byte r, byte g, byte b, byte a) p) => p.b > 110 && p.b > p.r + 60 && p.b >= p.g;
+    internal static bool CreamOrWhite((byte r, byte g, byte b, byte a) p) => p.r >= 225 && p.g >= 215 && p.b >= 190 && p.r >= p.b;
+    internal static bool Accent((byte r, byte g, byte b, byte a) p) => p.r >= 200 && p.g is >= 70 and <= 200 && p.b <= 120 && p.r > p.g + 40;
+    internal static bool Ink((byte r, byte g, byte b, byte a) p) => p.r < 75 && p.g < 95 && p.b is > 80 and < 135 && p.b - p.r is > 35 and < 95;
+    internal static bool Green((byte r, byte g, byte b, byte a) p) => p.g > p.r + 40 && p.g > p.b + 20;
+
+    static void AssertShowsLogo(Png shot, int x0, int x1)
+    {
+        var area = (x1 - x0) * shot.Height;
+        Assert.True(shot.DistinctColours() > 200, "the screenshot is nearly blank");
+        // Sea-blue backdrop around the logo.
+        Assert.True(SeaBlue(shot[x0 + 2, 2]) && SeaBlue(shot[x1 - 3, shot.Height - 3]), $"corners are not sea blue: {shot[x0 + 2, 2]}, {shot[x1 - 3, shot.Height - 3]}");
+        // The logo: cream "CROSSWORD" tiles, accent "ISLES" tiles, navy letters, the green island.
+        Assert.True(shot.Count(CreamOrWhite, x0, 0, x1) > area / 100, "no cream tiles");
+        Assert.True(shot.Count(Accent, x0, 0, x1) > area / 100, "no accent tiles");
+        Assert.True(shot.Count(Ink, x0, 0, x1) > area / 1000, "no tile letters");
+        Assert.True(shot.Count(Green, x0, 0, x1) > area / 2000, "no island");
+    }
+
+    [XvfbTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    public void The_loading_scene_shows_the_logo_over_the_sea(int width, int height)
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("logo.txt", """
+            # the logo fades in over two seconds; by 1.5 s it is all but opaque
+            wait 1.5
+            expect GameLogo
+            screenshot shots/logo.png
+            quit
+            """);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", $"{width}x{height}", "--data-dir", dir.File("data"), "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Png.Load(dir.File("shots/logo.png"));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        AssertShowsLogo(shot, 0, width);
+        Assert.True(File.Exists(dir.File("data/Player.log")), "no Player.log in the data directory");
+    }
+
+    [XvfbFact]
+    public void Resizing_and_full_screen_keep_the_game_running_undistorted()
+    {
+        using var dir = new TempFolder();
+        // All within the logo's first two seconds, so the last picture still shows it.
+        var script = dir.Write("resize.txt", """
+            wait 0.2
+            resize 900x700
+            wait 0.2
+            screenshot wide.png
+            key F11
+            wait 0.1
+            key F11
+            resize 400x1000
+            wait 0.2
+            expect GameLogo
+            screenshot tall.png
+            """);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--data-dir", dir.File("data"), "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Full screen on", run.Stderr);
+
+        // A window wider than the game keeps the game's shape between dark bars.
+        var wide = Png.Load(dir.File("wide.png"));
+        Assert.Equal((900, 700), (wide.Width, wide.Height));
+        var viewportWidth = (int)MathF.Round(700 / 1.3f);
+        var left = (900 - viewportWidth) / 2;
+        var bar = wide[5, 350];
+        Assert.True(bar.b < 80 && bar.r < 30, $"the bar is not dark sea: {bar}");
+        Assert.Equal(bar, wide[895, 350]);
+        Assert.Equal(bar, wide[left - 2, 10]);
+        Assert.True(SeaBlue(wide[left + 3, 5]), $"the game viewport does not start at x = {left}: {wide[left + 3, 5]}");
+
+        var tall = Png.Load(dir.File("tall.png"));
+        Assert.Equal((400, 1000), (tall.Width, tall.Height));
+        AssertShowsLogo(tall, 0, 400);
+    }
+
+    [XvfbFact]
+    public void Commands_from_standard_input_are_answered_one_by_one_in_the_window()
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Windowed(dir.Path, "expect GameLogo\ntap NoSuchButton\n# a comment gets no answer\nwait 0.1\nquit\n",
+            "--window", "540x960", "--data-dir", dir.File("data"), "--script", "-");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("ok expect GameLogo", lines[0]);
+        Assert.StartsWith("error ", lines[1]);
+        Assert.Contains("NoSuchButton", lines[1]);
+        Assert.Equal("ok wait 0.1", lines[2]);
+        Assert.Equal("ok quit", lines[3]);
+    }
+}
