@@ -24,7 +24,12 @@ try
     using var host = new HeadlessHost(new HeadlessPlatform { PersistentDataPath = dataDir, DeviceLanguage = SystemLanguage.Polish, LocaleId = "pl_PL" });
     var prefs = UserPreferences.instance;
     prefs.playerData = RealisticRecord();
-    for (var i = 0; i < 30; i++) prefs.Save();
+    var cold = Stopwatch.GetTimestamp();
+    prefs.Save();
+    var firstMs = Stopwatch.GetElapsedTime(cold).TotalMilliseconds;
+    // Saves run after every key for a whole session: measure the steady state, after the JIT has settled.
+    var warm = Stopwatch.StartNew();
+    while (warm.ElapsedMilliseconds < 1500) prefs.Save();
     var times = new double[saves];
     for (var i = 0; i < saves; i++)
     {
@@ -35,9 +40,10 @@ try
     }
     Array.Sort(times);
     results.Add(("save_median_ms", times[saves / 2].ToString("F3", inv)));
+    results.Add(("save_first_ms", firstMs.ToString("F3", inv)));
     results.Add(("save_p90_ms", times[saves * 9 / 10].ToString("F3", inv)));
     results.Add(("save_file_bytes", new FileInfo(prefs.FilePath).Length.ToString(inv)));
-    Console.WriteLine($"save: {saves} saves, median {times[saves / 2]:F3} ms, p90 {times[saves * 9 / 10]:F3} ms, file {new FileInfo(prefs.FilePath).Length} bytes");
+    Console.WriteLine($"save: first {firstMs:F3} ms; then {saves} saves, median {times[saves / 2]:F3} ms, p90 {times[saves * 9 / 10]:F3} ms, file {new FileInfo(prefs.FilePath).Length} bytes");
 }
 finally
 {
@@ -45,10 +51,13 @@ finally
 }
 
 // ---- reading the story file ----
-var half = ParseFigures(crosswords / 2, runs: 3);
+var warmUp = GenerateStory(20_000);
+for (var i = 0; i < 8; i++) _ = PuzzleDataParser.ParseWorlds(warmUp, "DataFiles/crosswords_bench");
+var half = ParseFigures(crosswords / 2, runs: 5);
 var full = ParseFigures(crosswords, runs: 5);
 Console.WriteLine($"parse {crosswords / 2} crosswords: {half.Ms:F1} ms; {crosswords}: {full.Ms:F1} ms ({full.FileMb:F1} MB of JSON)");
 Console.WriteLine($"  allocated {full.AllocMb:F1} MB, kept by the records {full.RetainedMb:F1} MB; time ratio full/half {full.Ms / half.Ms:F2}");
+Console.WriteLine($"  garbage collection pauses: {half.GcMs:F1} ms (half), {full.GcMs:F1} ms (full); without them the ratio is {(full.Ms - full.GcMs) / (half.Ms - half.GcMs):F2}");
 results.Add(("parse_crosswords", crosswords.ToString(inv)));
 results.Add(("parse_ms", full.Ms.ToString("F1", inv)));
 results.Add(("parse_file_mb", full.FileMb.ToString("F1", inv)));
@@ -56,16 +65,18 @@ results.Add(("parse_alloc_mb", full.AllocMb.ToString("F1", inv)));
 results.Add(("parse_retained_mb", full.RetainedMb.ToString("F1", inv)));
 results.Add(("parse_half_ms", half.Ms.ToString("F1", inv)));
 results.Add(("parse_size_ratio_time", (full.Ms / half.Ms).ToString("F2", inv)));
+results.Add(("parse_gc_pause_ms", full.GcMs.ToString("F1", inv)));
+results.Add(("parse_half_gc_pause_ms", half.GcMs.ToString("F1", inv)));
 
 Console.WriteLine(string.Join(" ", results.Select(r => r.Key + "=" + r.Value)));
 
-static (double Ms, double FileMb, double AllocMb, double RetainedMb) ParseFigures(int count, int runs)
+static (double Ms, double FileMb, double AllocMb, double RetainedMb, double GcMs) ParseFigures(int count, int runs)
 {
     var json = GenerateStory(count);
     var bytes = Encoding.UTF8.GetByteCount(json);
-    _ = PuzzleDataParser.ParseWorlds(json, "DataFiles/crosswords_bench"); // warm-up
     var times = new List<double>();
     double alloc = 0, retained = 0;
+    var pauses = new List<double>();
     for (var r = 0; r < runs; r++)
     {
         GC.Collect();
@@ -73,16 +84,19 @@ static (double Ms, double FileMb, double AllocMb, double RetainedMb) ParseFigure
         GC.Collect();
         var before = GC.GetTotalMemory(true);
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var pauseBefore = GC.GetTotalPauseDuration();
         var t = Stopwatch.GetTimestamp();
         var worlds = PuzzleDataParser.ParseWorlds(json, "DataFiles/crosswords_bench");
         times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        pauses.Add((GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds);
         alloc = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / 1048576.0;
         retained = (GC.GetTotalMemory(true) - before) / 1048576.0;
         if (worlds.worlds.Sum(w => w.levels.Sum(l => l.crossWords.Count)) != count) throw new InvalidOperationException("wrong count");
         GC.KeepAlive(worlds);
     }
     times.Sort();
-    return (times[times.Count / 2], bytes / 1048576.0, alloc, retained);
+    pauses.Sort();
+    return (times[times.Count / 2], bytes / 1048576.0, alloc, retained, pauses[pauses.Count / 2]);
 }
 
 // A story like the shipped ones: islands of 10 levels, levels of 5 to 8 crosswords of 5 to 9 rows,

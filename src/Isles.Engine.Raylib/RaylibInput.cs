@@ -36,6 +36,7 @@ public sealed class RaylibInput
     ];
 
     bool pressedInside;
+    Vector2 lastMouse = new(float.NaN, float.NaN);
 
     /// <summary>Converts a window position (top-left origin) to the engine's screen pixels.</summary>
     public static Vector2 ToScreen(Vector2 window, GameViewport vp)
@@ -45,7 +46,9 @@ public sealed class RaylibInput
     {
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         var screen = ToScreen(mouse, vp);
-        input.SetPointer(screen);
+        // Only a real movement moves the pointer, so an automation script's pointer stays where it put it.
+        if (mouse != lastMouse) input.SetPointer(screen);
+        lastMouse = mouse;
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) && vp.Contains(mouse.X, mouse.Y))
         {
             input.PointerDown(screen);

@@ -60,16 +60,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ox = viewport.X;
         oy = viewport.Y;
         QuadsLastFrame = 0;
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(OutsideColor));
+        var full = new RectF(0, 0, viewport.Width, viewport.Height);
+        var whole = viewport.X == 0 && viewport.Y == 0 && viewport.Width >= Raylib_cs.Raylib.GetRenderWidth() && viewport.Height >= framebufferHeight;
+        // Clears, not quads: a clear costs far less than blending a screenful of pixels.
+        if (!whole) Raylib_cs.Raylib.ClearBackground(ToRaylib(OutsideColor));
+        Rlgl.EnableScissorTest();
+        Scissor(full);
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(list.ClearColor with { a = 1f }));
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         currentKind = ShaderKind.Default;
         currentAmount = currentBrightness = 1f;
-
-        var full = new RectF(0, 0, viewport.Width, viewport.Height);
-        Rlgl.EnableScissorTest();
-        Scissor(full);
-        Solid(full, list.ClearColor);
 
         var span = list.AsSpan();
         for (var i = 0; i < span.Length; i++)
@@ -100,13 +101,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var x1 = (int)MathF.Ceiling(ox + r.xMax);
         var y1 = (int)MathF.Ceiling(oy + r.yMax);
         Rlgl.Scissor(x0, framebufferHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    void Solid(RectF r, EColor color)
-    {
-        var c = Premultiplied(color, false);
-        Emit(white, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMax, r.yMax), new Vector2(r.xMin, r.yMax),
-            0, 0, 1, 0, 1, 1, 0, 1, c);
     }
 
     void Use(ShaderKind kind, Material? m)

@@ -103,12 +103,13 @@ public sealed class GameSession : IScriptTarget, IDisposable
         if (options.Frames is { } max && frames >= max) throw new RunEnded();
     }
 
-    bool finalScreenshotTaken;
+    bool finalScreenshotTaken, screenshotFailed;
 
     void ReportFinalScreenshot()
     {
         finalScreenshotTaken = true;
         if (window is { LastScreenshotWritten: true }) log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot!)}.");
+        else screenshotFailed = true;
     }
 
     public int FramesRun => frames;
@@ -158,11 +159,14 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
         if (options.Screenshot != null && !finalScreenshotTaken && window is { IsOpen: true } && !window.CloseRequested)
         {
-            var error = Screenshot(options.Screenshot);
-            if (error != null) { log(LogLevel.Error, error); if (code == 0) code = 3; }
-            else log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
+            // One more frame, outside the frame limit, for the picture.
+            window.RequestScreenshot(options.Screenshot);
+            window.Frame();
+            if (window.LastScreenshotWritten) log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
+            else screenshotFailed = true;
         }
-        return code != 0 ? code : expectFailures > 0 ? 3 : 0;
+        // A screenshot that could not be written is an error (the log says why).
+        return code != 0 ? code : expectFailures > 0 ? 3 : screenshotFailed ? 1 : 0;
     }
 
     int expectFailures;
@@ -213,7 +217,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
 
         // In the window the game keeps running between commands.
-        using var queue = new BlockingCollection<string?>();
+        var queue = new BlockingCollection<string?>();
         var reader = new Thread(() =>
         {
             try
@@ -221,7 +225,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
                 for (var line = Console.In.ReadLine(); line != null; line = Console.In.ReadLine()) queue.Add(line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException) { }
-            try { queue.Add(null); } catch (InvalidOperationException) { }
+            queue.Add(null);
         })
         { IsBackground = true, Name = "script input" };
         reader.Start();

@@ -13,18 +13,21 @@ public sealed class WindowTests
     internal static bool Ink((byte r, byte g, byte b, byte a) p) => p.r < 75 && p.g < 95 && p.b is > 80 and < 135 && p.b - p.r is > 35 and < 95;
     internal static bool Green((byte r, byte g, byte b, byte a) p) => p.g > p.r + 40 && p.g > p.b + 20;
 
-    static void AssertShowsLogo(Png shot, int x0, int x1)
+    /// <summary>The logo over the sea inside the game viewport (x0..x1, y0..y1 of the window).</summary>
+    static void AssertShowsLogo(Png shot, int x0, int x1, int y0, int y1)
     {
-        var area = (x1 - x0) * shot.Height;
+        var area = (x1 - x0) * (y1 - y0);
         Assert.True(shot.DistinctColours() > 200, "the screenshot is nearly blank");
         // Sea-blue backdrop around the logo.
-        Assert.True(SeaBlue(shot[x0 + 2, 2]) && SeaBlue(shot[x1 - 3, shot.Height - 3]), $"corners are not sea blue: {shot[x0 + 2, 2]}, {shot[x1 - 3, shot.Height - 3]}");
+        Assert.True(SeaBlue(shot[x0 + 2, y0 + 2]) && SeaBlue(shot[x1 - 3, y1 - 3]), $"corners are not sea blue: {shot[x0 + 2, y0 + 2]}, {shot[x1 - 3, y1 - 3]}");
         // The logo: cream "CROSSWORD" tiles, accent "ISLES" tiles, navy letters, the green island.
-        Assert.True(shot.Count(CreamOrWhite, x0, 0, x1) > area / 100, "no cream tiles");
-        Assert.True(shot.Count(Accent, x0, 0, x1) > area / 100, "no accent tiles");
-        Assert.True(shot.Count(Ink, x0, 0, x1) > area / 1000, "no tile letters");
-        Assert.True(shot.Count(Green, x0, 0, x1) > area / 2000, "no island");
+        Assert.True(shot.Count(CreamOrWhite, x0, y0, x1, y1) > area / 100, "no cream tiles");
+        Assert.True(shot.Count(Accent, x0, y0, x1, y1) > area / 100, "no accent tiles");
+        Assert.True(shot.Count(Ink, x0, y0, x1, y1) > area / 1000, "no tile letters");
+        Assert.True(shot.Count(Green, x0, y0, x1, y1) > area / 2000, "no island");
     }
+
+    static bool DarkSea((byte r, byte g, byte b, byte a) p) => p.b < 80 && p.r < 30 && p.g < 50;
 
     [XvfbTheory]
     [InlineData(540, 960)]
@@ -43,7 +46,7 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var shot = Png.Load(dir.File("shots/logo.png"));
         Assert.Equal((width, height), (shot.Width, shot.Height));
-        AssertShowsLogo(shot, 0, width);
+        AssertShowsLogo(shot, 0, width, 0, height);
         Assert.True(File.Exists(dir.File("data/Player.log")), "no Player.log in the data directory");
     }
 
@@ -75,14 +78,16 @@ public sealed class WindowTests
         var viewportWidth = (int)MathF.Round(700 / 1.3f);
         var left = (900 - viewportWidth) / 2;
         var bar = wide[5, 350];
-        Assert.True(bar.b < 80 && bar.r < 30, $"the bar is not dark sea: {bar}");
+        Assert.True(DarkSea(bar), $"the bar is not dark sea: {bar}");
         Assert.Equal(bar, wide[895, 350]);
         Assert.Equal(bar, wide[left - 2, 10]);
         Assert.True(SeaBlue(wide[left + 3, 5]), $"the game viewport does not start at x = {left}: {wide[left + 3, 5]}");
 
+        // Taller than 2.4 : 1, the game keeps 400 × 960 with bars above and below.
         var tall = Png.Load(dir.File("tall.png"));
         Assert.Equal((400, 1000), (tall.Width, tall.Height));
-        AssertShowsLogo(tall, 0, 400);
+        Assert.True(DarkSea(tall[200, 5]) && DarkSea(tall[200, 995]), $"no bars above and below: {tall[200, 5]}, {tall[200, 995]}");
+        AssertShowsLogo(tall, 0, 400, 20, 980);
     }
 
     [XvfbFact]

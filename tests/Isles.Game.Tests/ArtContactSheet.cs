@@ -27,8 +27,16 @@ public class ArtContactSheet
         var rt = host.Runtime;
         ArtLibrary.Register(rt, Islands);
 
-        // Start-up cost of one room: the island-independent pictures plus one backdrop and top bar.
+        // Start-up cost of one room: the island-independent pictures plus one backdrop and top
+        // bar, drawn all at once (as a scene would preload them), then one by one on first use.
         var clock = Stopwatch.StartNew();
+        using (var other = new HeadlessHost())
+        {
+            ArtLibrary.Register(other.Runtime, 1);
+            ArtLibrary.Preload(other.Runtime, 0);
+        }
+        var preloadMs = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         var roomNames = ArtLibrary.Pictures(1).Select(p => p.name).ToList();
         foreach (var n in roomNames) rt.Assets.LoadSprite(n);
         var oneRoomMs = clock.Elapsed.TotalMilliseconds;
@@ -72,8 +80,8 @@ public class ArtContactSheet
             horizons.DrawPicture(byName[ArtNames.CrosswordBackground(i)].picture, new RectF(0, 130, 720, 200), new RectF(0, i * 200, 720, 200));
         File.WriteAllBytes(Path.Combine(dir, "horizons.png"), Png.Encode(horizons.width, horizons.height, horizons.ToBytes()));
         var text = new StringBuilder();
-        text.AppendLine($"First room at start-up (cold, {roomNames.Count} pictures incl. bg_crossword_0 and bg_topbar_0): {oneRoomMs:F0} ms");
-        text.AppendLine($"Same pictures drawn again (warm): {warmRoomMs:F0} ms");
+        text.AppendLine($"First room at start-up, preloaded on all cores (cold, {roomNames.Count} pictures incl. bg_crossword_0 and bg_topbar_0): {preloadMs:F0} ms");
+        text.AppendLine($"The same pictures drawn one by one on first use: {oneRoomMs:F0} ms; again, warm: {warmRoomMs:F0} ms");
         text.AppendLine($"Backdrops and top bars of islands 1..{Islands - 1}: {restMs:F0} ms");
         text.Append(legend);
         text.Append(timings);
@@ -87,8 +95,8 @@ public class ArtContactSheet
     {
         const int width = 1880, pad = 14;
         var text = new StringBuilder();
-        var sheet = new Sheet(width, 6000);
-        sheet.Fill(new RectF(0, 0, width, 6000), Color.FromHex("#3B4A5C"));
+        var sheet = new Sheet(width, 9000);
+        sheet.Fill(new RectF(0, 0, width, 9000), Color.FromHex("#3B4A5C"));
 
         // 1. the room of every island at half size
         var y = pad;

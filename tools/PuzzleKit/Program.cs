@@ -100,6 +100,12 @@ internal static class Program
         var status = 0;
         foreach (var language in chosen)
         {
+            if (!LanguageContent.IsComplete(Path.Combine(contentFolder, language.Code)))
+            {
+                output.WriteLine($"{language.Code}: error: {Path.Combine(contentFolder, language.Code)} lacks words.tsv, story.txt or categories/*.txt; nothing written");
+                status = 1;
+                continue;
+            }
             var content = LanguageContent.Read(language, Path.Combine(contentFolder, language.Code));
             var generated = Generator.Generate(content, seed);
             foreach (var problem in content.Problems) output.WriteLine(problem);

@@ -16,10 +16,19 @@ internal static class Stats
             foreach (var path in group.OrderBy(p => PuzzleFiles.IsStoryFile(p) ? 0 : 1).ThenBy(p => p, StringComparer.Ordinal))
             {
                 var file = Path.GetFileName(path);
-                var text = File.ReadAllText(path);
-                var worlds = PuzzleFiles.IsStoryFile(path)
-                    ? PuzzleDataParser.ParseWorlds(text, file).worlds
-                    : [PuzzleDataParser.ParseWorld(text, file)];
+                List<World> worlds;
+                try
+                {
+                    var text = File.ReadAllText(path);
+                    worlds = PuzzleFiles.IsStoryFile(path)
+                        ? PuzzleDataParser.ParseWorlds(text, file).worlds
+                        : [PuzzleDataParser.ParseWorld(text, file)];
+                }
+                catch (Exception e) when (e is PuzzleDataException or IOException)
+                {
+                    output.WriteLine($"{file}: cannot be read: {e.Message}");
+                    continue;
+                }
                 var all = worlds.SelectMany(w => w.levels).SelectMany(l => l.crossWords).ToList();
                 var playable = all.Count(c => c.isValid);
                 output.WriteLine(

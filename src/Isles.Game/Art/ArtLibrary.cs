@@ -28,6 +28,26 @@ public static class ArtLibrary
             rt.Assets.AddSprite(name, draw);
     }
 
+    /// <summary>
+    /// Draws the crossword room's pictures for one island all at once, on several
+    /// threads, and stores them ready in the asset database (instead of one by one as the
+    /// scene first asks for them). Only pictures registered by <see cref="Register"/> are
+    /// drawn; call it before the scene first asks for them.
+    /// </summary>
+    public static void Preload(Runtime rt, int island)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var wanted = RoomPictures(island).Where(p => rt.Assets.HasSprite(p.name)).ToList();
+        var drawn = new Sprite[wanted.Count];
+        Parallel.For(0, wanted.Count, i => drawn[i] = wanted[i].draw());
+        foreach (var sprite in drawn) rt.Assets.AddSprite(sprite); // the database is not thread-safe: store on this thread
+    }
+
+    /// <summary>The pictures one crossword room shows: every island-independent one, and the island's backdrop and top bar.</summary>
+    public static IEnumerable<(string name, Func<Sprite> draw)> RoomPictures(int island) =>
+        Pictures(0).Append((ArtNames.CrosswordBackground(island), () => CrosswordRoomArt.bg_crossword(island)))
+            .Append((ArtNames.TopBar(island), () => CrosswordRoomArt.bg_topbar(island)));
+
     /// <summary>Every picture this library draws, by name, in a stable order.</summary>
     public static IEnumerable<(string name, Func<Sprite> draw)> Pictures(int islandCount)
     {

@@ -116,7 +116,7 @@ public static class CrosswordRoomArt
         var bar = new Capsule(44, 36, 116, 36, 20);
         c.Shadow(bar, Hex("#FFF5BE").WithAlpha(0.75f), 0, 0, 13f);
         c.Shadow(bar.Grow(-8), Color.white.WithAlpha(0.5f), 0, 0, 8f);
-        return ArtLibrary.ToSprite(ArtNames.RowHighlight, c, new Vector4(62, 34, 62, 34));
+        return ArtLibrary.ToSprite(ArtNames.RowHighlight, c, new Vector4(62, 35.5f, 62, 35.5f)); // stretches sideways only
     }
 
     // ---- backdrops by island ----
@@ -173,13 +173,13 @@ public static class CrosswordRoomArt
             (0f, Mix(t.seaTop, t.skyBottom, 0.35f)), (0.06f, t.seaTop), (1f, t.seaDeep));
         c.Fill(sea, water.Textured(noise, 34, 0.035f, stretchX: 5f));
         c.Fill(new RoundedRect(-2, Horizon - 1, 724, 2.5f, 0), t.foam.WithAlpha(0.55f));
-        // the sun's glitter on the water
-        for (var i = 0; i < 14; i++)
+        // the sun's glitter on the water: soft short strokes, fading with distance from the horizon
+        for (var i = 0; i < 9; i++)
         {
-            var y = Horizon + 10 + i * i * 1.6f + i * 6;
-            var w = 8 + i * 2.2f * (0.6f + noise.Random(40 + i));
-            var x = 588 + (noise.Random(60 + i) - 0.5f) * (16 + i * 5);
-            c.Fill(new Capsule(x - w / 2, y, x + w / 2, y, 1.2f + i * 0.12f), t.sun.WithAlpha(0.55f - i * 0.035f));
+            var y = Horizon + 7 + i * i * 1.3f + i * 5;
+            var w = 6 + i * 1.6f * (0.6f + noise.Random(40 + i));
+            var x = 588 + (noise.Random(60 + i) - 0.5f) * (14 + i * 5);
+            c.Shadow(new Capsule(x - w / 2, y, x + w / 2, y, 0.8f + i * 0.1f), t.sun.WithAlpha(0.5f - i * 0.05f), 0, 0, 1.2f);
         }
     }
 
@@ -418,9 +418,9 @@ public static class CrosswordRoomArt
         var cone = new Polygon(new(170, Shore + 4), new(300, Shore - 122), new(352, Shore - 122), new(480, Shore + 4)).Grow(5);
         c.Fill(cone, Paint.Vertical(Shore - 128, Shore, Lighten(t.rock, 0.1f), t.rock));
         c.Fill(cone & new Polygon(new(326, Shore - 140), new(500, Shore + 10), new(340, Shore + 10)), Darken(t.rock, 0.2f));
-        var lava = new Capsule(326, Shore - 124, 326, Shore - 126, 22) & new RoundedRect(296, Shore - 130, 60, 10, 3);
-        c.Glow(lava, t.accent.WithAlpha(0.7f), 26);
-        c.Fill(lava, Hex("#FFB347"));
+        var lava = new Ellipse(326, Shore - 123, 21, 5.5f);
+        c.Glow(lava, t.accent.WithAlpha(0.6f), 30);
+        c.Fill(lava, Paint.Vertical(Shore - 129, Shore - 117, Hex("#FFD27A"), t.accent));
         c.Fill(new Capsule(318, Shore - 118, 300, Shore - 70, 3.5f) | new Capsule(300, Shore - 70, 292, Shore - 44, 2.5f), t.accent);
         c.Fill(new Capsule(338, Shore - 118, 352, Shore - 84, 3f), t.accent);
         c.Fill(new CurveShape(x => Shore - 2 - 20 * Bump(x, 200, 55) - 16 * Bump(x, 470, 50), 130, 540, Shore + 4), t.greenDark);

@@ -180,7 +180,7 @@ public static class HintAndCoinArt
         c.Fill(pill, Paint.Vertical(2, 34, Color.white, Hex("#EEF2F8")));
         c.Stroke(pill.Grow(-0.5f), 1f, UiPalette.Ink.WithAlpha(0.12f));
         Icons.Coin(c, 18.5f, 18, 12.5f, shadowAlpha: 0.15f);
-        return ArtLibrary.ToSprite(ArtNames.PriceTag, c, new Vector4(36, 18, 20, 18));
+        return ArtLibrary.ToSprite(ArtNames.PriceTag, c, new Vector4(36, 19.5f, 20, 17.5f)); // stretches sideways only
     }
 
     public static Sprite icon_coin()
@@ -205,7 +205,7 @@ public static class HintAndCoinArt
         Icons.Coin(c, 32, 33, 25);
         Looks.AccentButton(c, new Circle(168, 33, 17), depth: 3);
         Looks.Icon(c, Icons.Plus(168, 31.5f, 17, 5.5f), shadowAlpha: 0.15f);
-        return ArtLibrary.ToSprite(ArtNames.CoinButton, c, new Vector4(62, 32, 56, 32));
+        return ArtLibrary.ToSprite(ArtNames.CoinButton, c, new Vector4(62, 34.5f, 56, 32.5f)); // stretches sideways only
     }
 }
 

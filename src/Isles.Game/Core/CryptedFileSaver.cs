@@ -2,9 +2,9 @@ namespace Isles.Core;
 
 /// <summary>
 /// The save file's routines. A save is atomic: the graph goes to a temporary file in the
-/// same folder, which is flushed to disk and then renamed over the old file, so a crash or
-/// a failed write never leaves a half-written save; the previous file is kept beside it
-/// with ".bak" appended. Nothing is encrypted or compressed.
+/// same folder, which is flushed to disk and then renamed into place, so a crash or a
+/// failed write never leaves a half-written save; the previous file is kept beside it with
+/// ".bak" appended. Nothing is encrypted or compressed.
 /// </summary>
 public static class CryptedFileSaver
 {
@@ -24,34 +24,73 @@ public static class CryptedFileSaver
     {
         if (obj is not PlayerData data)
             throw new ArgumentException($"A {obj?.GetType().Name ?? "null"} cannot be written to the save file; its root is a PlayerData.", nameof(obj));
-        WriteAtomically(path, stream => SaveFileFormat.Write(stream, data, libraryName));
+        // The graph is built in memory first: the file then gets one write.
+        var buffer = new MemoryStream(16 * 1024);
+        SaveFileFormat.Write(buffer, data, libraryName);
+        WriteAtomically(path, stream => stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 
     /// <summary>
-    /// Writes a file atomically: a temporary file in the same folder, flushed to disk, the old
-    /// file copied to the backup, then the temporary file renamed over the old one. When
-    /// <paramref name="write"/> fails the old file stays as it was and the error reaches the caller.
+    /// Writes a file atomically: a temporary file in the same folder, flushed to disk; then the
+    /// old file is renamed to the backup and the temporary file renamed in its place. When
+    /// <paramref name="write"/> fails the old file stays as it was and the error reaches the
+    /// caller. (Should the game stop between the two renames, the backup is the save: the
+    /// loader takes it when the file itself is missing.)
     /// </summary>
     public static void WriteAtomically(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, Path.GetFileName(full) + ".tmp-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var backup = full + BackupSuffix;
+        var temp = full + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        var done = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024))
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024);
+            }
+            using (stream)
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(full)) File.Copy(full, full + BackupSuffix, overwrite: true);
-            File.Move(temp, full, overwrite: true);
+            var keptOld = true;
+            try
+            {
+                File.Move(full, backup, overwrite: true);
+            }
+            catch (FileNotFoundException)
+            {
+                keptOld = false;
+            }
+            try
+            {
+                File.Move(temp, full, overwrite: true);
+            }
+            catch
+            {
+                if (keptOld && !File.Exists(full)) TryMove(backup, full);
+                throw;
+            }
+            done = true;
         }
         finally
         {
-            if (File.Exists(temp)) TryDelete(temp);
+            if (!done) TryDelete(temp);
         }
+    }
+
+    static void TryMove(string from, string to)
+    {
+        try { File.Move(from, to); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     static void TryDelete(string file)

@@ -189,9 +189,9 @@ public static class SaveFileFormat
         p.RODOAccepted = Bool(r, "RODOAccepted", p.RODOAccepted);
         p.hintUsed = Int(r, "hintUsed", p.hintUsed);
         p.hintTutorialShowedCount = Int(r, "hintTutorialShowedCount", p.hintTutorialShowedCount);
-        // A null record here is replaced when the file is loaded; absent ones keep the new defaults.
-        p.categoriesProgress = Member(r, "categoriesProgress", CategoriesProgressLayout, ReadCategoriesProgress, p.categoriesProgress)!;
-        p.categoriesActions = Member(r, "categoriesActions", CategoriesActionsLayout, ReadCategoriesActions, p.categoriesActions)!;
+        // Absent or null (an earlier layout): new empty records.
+        p.categoriesProgress = Member(r, "categoriesProgress", CategoriesProgressLayout, ReadCategoriesProgress, p.categoriesProgress) ?? new CategoriesProgress();
+        p.categoriesActions = Member(r, "categoriesActions", CategoriesActionsLayout, ReadCategoriesActions, p.categoriesActions) ?? new CategoriesActions();
         if (r.HasMember("activeGameMode"))
         {
             var mode = r.GetClassRecord("activeGameMode");

@@ -64,10 +64,33 @@ public class UserPreferences : MonoBehaviour
             playerData.categoriesActions ??= new CategoriesActions();
             ValidateSavedCrosswordLanguage();
         }
+        else if (CryptedFileSaver.IsFileExists(path + CryptedFileSaver.BackupSuffix)
+                 && CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path + CryptedFileSaver.BackupSuffix, out var previous, out _))
+        {
+            // A save was interrupted between its two renames: the backup is the last good save.
+            Debug.LogWarning("The save file '" + path + "' is missing but the previous save reads; it is loaded and restored.");
+            playerData = previous!;
+            TryRestore(path + CryptedFileSaver.BackupSuffix, path);
+            playerData.categoriesProgress ??= new CategoriesProgress();
+            playerData.categoriesActions ??= new CategoriesActions();
+            ValidateSavedCrosswordLanguage();
+        }
         else
         {
             DebugUtil.Log("User Preferences not exists");
             playerData ??= new PlayerData();
+        }
+    }
+
+    static void TryRestore(string backup, string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) File.Copy(backup, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The previous save could not be restored as '" + path + "' (" + e.Message + "); it is written again at the next save.");
         }
     }
 
@@ -94,14 +117,7 @@ public class UserPreferences : MonoBehaviour
             if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError))
             {
                 Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' was loaded instead.");
-                try
-                {
-                    if (!File.Exists(path)) File.Copy(backup, path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Debug.LogWarning("The previous save could not be restored as '" + path + "' (" + e.Message + "); it is written again at the next save.");
-                }
+                TryRestore(backup, path);
                 return fromBackup!;
             }
             Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' could not be read either (" + backupError + "); starting from a new record.");

@@ -10,6 +10,9 @@ namespace Isles.Puzzle;
 /// crossword, the choice of the next one, the level password, and the counting and progress
 /// questions of the map, the level screen, the game room and the win panel. A position is
 /// (island, level, crossword), all from 0; only valid crosswords are played.
+/// When the story file cannot be read, the service still exists with no islands and
+/// <see cref="dataError"/> set, the save is left as it was, and the error screen is on its
+/// way (the loading scene can ask for the service first and not load the menu then).
 /// </summary>
 public sealed class WorldsData : Singleton<WorldsData>
 {
@@ -32,7 +35,7 @@ public sealed class WorldsData : Singleton<WorldsData>
             // The story cannot be played: the save stays untouched and the player is told.
             dataError = e.Message;
             worlds = new Worlds();
-            activeCrossWord = UserPreferences.instance.playerData.savedCrossWord!;
+            activeCrossWord = UserPreferences.instance.playerData.savedCrossWord ?? new SavedCrossWord { crossWords = ProgressionMath.Empty() };
             ErrorScreen.Show(e.Message);
             return;
         }

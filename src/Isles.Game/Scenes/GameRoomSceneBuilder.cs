@@ -28,7 +28,8 @@ public static class GameRoomSceneBuilder
     public const float ClueBarHeight = 104f;
     public const float KeyHeight = 88f, KeyGap = 8f, KeyRowStep = KeyHeight + 14f, KeyboardPadding = 14f;
     public const float HintStripHeight = 100f;
-    public const float CellWidth = 72f, CellHeight = 77f;
+    /// <summary>A cell covers one grid step; the tile picture's transparent margin makes the gap.</summary>
+    public const float CellWidth = 78f, CellHeight = 83f;
 
     static readonly Color Ink = Color.FromHex("#1F3554");
     static readonly Color White = Color.white;
@@ -169,9 +170,10 @@ public static class GameRoomSceneBuilder
             .Label("", 28, new Color(1, 1, 1, 0.92f));
         crossword.resizeTextForBestFit = true; crossword.resizeTextMinSize = 22; crossword.resizeTextMaxSize = 28;
 
-        var coin = Node("CoinButton", top).At(new Vector2(1, 0.5f), new Vector2(-18, -6), new Vector2(168, 72), new Vector2(1, 0.5f));
+        var coin = Node("CoinButton", top).At(new Vector2(1, 0.5f), new Vector2(-18, -6), new Vector2(200, 68), new Vector2(1, 0.5f));
         coin.Image(ArtNames.CoinButton);
-        var coinsText = Node("CoinsText", coin).Fill(62, 4, 16, 4).Label("0", 32, Ink, TextAnchor.MiddleCenter, bold: true);
+        // The balance sits between the coin on the left and the plus on the right.
+        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", 32, White, TextAnchor.MiddleCenter, bold: true);
         var button = coin.AddComponent<CoinButtonController>();
         button.coinsText = coinsText;
         coin.AddComponent<Button>().tintTarget = true;
@@ -239,13 +241,14 @@ public static class GameRoomSceneBuilder
         var prices = new Text[3];
         for (var i = 0; i < 3; i++)
         {
-            var b = Node(buttons[i].name, go).At(new Vector2((i + 0.5f) / 3f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+            var b = Node(buttons[i].name, go).At(new Vector2((i + 0.5f) / 3f, 0.5f), new Vector2(-30, 2), new Vector2(88, 88));
             b.Image(buttons[i].sprite);
             b.Button(buttons[i].press);
-            var tag = Node("PriceTag", b).At(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(76, 50), new Vector2(1, 0.5f));
+            // The price tag tucks under the icon's lower right, its coin first.
+            var tag = Node("PriceTag", b).At(new Vector2(1, 0), new Vector2(-26, 2), new Vector2(88, 38), new Vector2(0, 0));
             tag.Image(ArtNames.PriceTag, raycast: false);
-            prices[i] = ChildLabel(tag, "Price", "", 28, Ink, bold: true);
-            prices[i].transform.offsetMin = new Vector2(26, 0);
+            prices[i] = ChildLabel(tag, "Price", "", 26, Ink, bold: true);
+            prices[i].transform.offsetMin = new Vector2(34, 0);
         }
         panel.oneLetterPrice = prices[0];
         panel.severalLetterPrice = prices[1];
@@ -300,10 +303,9 @@ public static class GameRoomSceneBuilder
             // A small mark in the corner tells which keys hide alternatives.
             Node("AltMark", normal).At(TopRight, new Vector2(-8, -6), new Vector2(14, 14)).Label("•", 18, new Color(0.3f, 0.45f, 0.65f, 0.8f));
         }
-        var pressed = Node("Pressed", go).At(Bottom, new Vector2(0, 0), new Vector2(width + 18, KeyHeight * 2.05f), Bottom);
+        var pressed = Node("Pressed", go).Fill();
         pressed.Image(ArtNames.KeyPressed, raycast: false);
-        var pl = Node("PressedLetterText", pressed).At(Top, new Vector2(0, -8), new Vector2(width + 18, KeyHeight), Top)
-            .Label(key.letter, 54, Ink, bold: true);
+        ChildLabel(pressed, "PressedLetterText", key.letter, 44, Ink, bold: true);
         pressed.SetActive(false);
         var k = go.AddComponent<KeyboardCharacter>();
         k.letter = key.letter;

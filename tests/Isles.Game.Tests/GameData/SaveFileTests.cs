@@ -185,6 +185,18 @@ public class SaveFileTests
         Assert.Equal(expectedCoins, game.ReadSave().money);
     }
 
+    [Fact]
+    public void A_save_stopped_between_its_renames_loads_from_the_previous_save()
+    {
+        using var game = new DataGame();
+        game.WriteSave(new PlayerData { money = 31 });
+        File.Move(game.SavePath, game.SavePath + ".bak");
+
+        Assert.Equal(31, UserPreferences.instance.playerData.money);
+        Assert.Equal(31, game.ReadSave().money);
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("missing but the previous save reads", StringComparison.Ordinal));
+    }
+
     static byte[] OtherRoot()
     {
         // A valid graph whose root is a class of another name.

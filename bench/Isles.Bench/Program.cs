@@ -1,0 +1,463 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Isles.Engine;
+using Isles.Engine.Hosting;
+using Isles.Engine.Platform;
+using Isles.Engine.Raylib;
+using Isles.Engine.Rendering;
+using Isles.Scenes;
+
+namespace Isles.Bench;
+
+/// <summary>
+/// Measures the game (it asserts nothing):
+/// (a) the window: frame time of the game running uncapped, against the same recorded draw
+///     list replayed with plain raylib calls in a bare loop (the floor of this machine);
+/// (b) headless: CPU time of a frame's update, layout and draw-list building, and the bytes
+///     it allocates;
+/// (c) start-up: from the process start to the first frame shown.
+/// Each for the loading scene and the menu scene. The last line is key=value pairs:
+/// frame_ratio and cpu_p99_ms are the worst of the scenes, alloc_bytes_per_frame is the idle
+/// menu's, first_frame_ms the median of five starts; then the same figures per scene.
+/// Run it in Release: <c>dotnet run -c Release --project bench/Isles.Bench</c> (it starts a
+/// virtual display by itself when there is none and xvfb-run is installed).
+/// Options: --frames N (window frames per measurement, default 400), --scene NAME (measure
+/// another registered scene too, reached by loading it after the loading scene; repeatable),
+/// --no-window, --no-startup.
+/// </summary>
+public static class Program
+{
+    const string WrappedVariable = "ISLES_BENCH_UNDER_XVFB";
+    internal const string Loading = "loading", Menu = "menu";
+
+    public static int Main(string[] args)
+    {
+        var frames = 400;
+        var window = true;
+        var startup = true;
+        var scenes = new List<string> { Loading, Menu };
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 10:
+                    frames = n; i++; break;
+                case "--scene" when i + 1 < args.Length:
+                    scenes.Add(args[++i]); break;
+                case "--no-window": window = false; break;
+                case "--no-startup": startup = false; break;
+                default:
+                    Console.Error.WriteLine($"Isles.Bench: unknown argument '{args[i]}' (options: --frames N, --scene NAME, --no-window, --no-startup)");
+                    return 2;
+            }
+        }
+#if DEBUG
+        Console.WriteLine("warning: this is a Debug build; run with -c Release for real figures");
+#endif
+        if ((window || startup) && !WindowHost.DisplayAvailable() && Environment.GetEnvironmentVariable(WrappedVariable) != "1" && OnPath("xvfb-run"))
+            return RerunUnderXvfb(args);
+
+        var keys = new List<(string key, string value)>();
+        var headless = new Dictionary<string, HeadlessFigures>();
+        foreach (var scene in scenes)
+        {
+            var h = HeadlessBench.Run(scene);
+            headless[scene] = h;
+            Console.WriteLine($"headless {scene,-8} cpu median {h.Median:0.000} ms, p99 {h.P99:0.000} ms, {h.AllocPerFrame:0} bytes allocated per frame ({h.Frames} frames)");
+        }
+
+        var ratios = new Dictionary<string, double>();
+        if (window && WindowHost.DisplayAvailable())
+        {
+            foreach (var w in WindowBench.Run(frames, scenes))
+            {
+                ratios[w.Scene] = w.Ratio;
+                Console.WriteLine($"window   {w.Scene,-8} frame median {w.GameMedian:0.000} ms, p99 {w.GameP99:0.000} ms; floor median {w.FloorMedian:0.000} ms, p99 {w.FloorP99:0.000} ms; ratio {w.Ratio:0.00} ({w.Quads} quads, {w.Texts} texts a frame)");
+            }
+        }
+        else if (window) Console.WriteLine("window   skipped: no display (install xvfb-run, or run in a desktop session)");
+
+        double firstFrame = -1;
+        if (startup && WindowHost.DisplayAvailable())
+        {
+            var (median, all) = StartupBench.Run(5);
+            firstFrame = median;
+            if (median >= 0) Console.WriteLine($"start-up first frame {median:0} ms after the process started (median of {all.Count}: {string.Join(", ", all.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
+        }
+
+        static string F(double v, string format) => v < 0 || double.IsNaN(v) ? "n/a" : v.ToString(format, CultureInfo.InvariantCulture);
+        keys.Add(("frame_ratio", ratios.Count == 0 ? "n/a" : F(ratios.Values.Max(), "0.00")));
+        keys.Add(("cpu_p99_ms", F(headless.Values.Max(h => h.P99), "0.000")));
+        keys.Add(("alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0")));
+        keys.Add(("first_frame_ms", F(firstFrame, "0")));
+        foreach (var scene in scenes)
+        {
+            keys.Add(($"{scene}_frame_ratio", ratios.TryGetValue(scene, out var r) ? F(r, "0.00") : "n/a"));
+            keys.Add(($"{scene}_cpu_median_ms", F(headless[scene].Median, "0.000")));
+            keys.Add(($"{scene}_cpu_p99_ms", F(headless[scene].P99, "0.000")));
+            keys.Add(($"{scene}_alloc_bytes_per_frame", F(headless[scene].AllocPerFrame, "0")));
+        }
+        Console.WriteLine(string.Join(' ', keys.Select(k => $"{k.key}={k.value}")));
+        return 0;
+    }
+
+    static bool OnPath(string name)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+
+    static int RerunUnderXvfb(string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        psi.ArgumentList.Add("-a");
+        psi.ArgumentList.Add("-s");
+        psi.ArgumentList.Add("-screen 0 1920x1200x24");
+        var host = Environment.ProcessPath ?? "dotnet";
+        psi.ArgumentList.Add(host);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment[WrappedVariable] = "1";
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    /// <summary>A game runtime with the whole game registered and its first scene loaded.</summary>
+    internal static void Boot(Runtime rt)
+    {
+        GameSetup.Register(rt);
+        rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
+    }
+
+    internal static string ActiveScene(Runtime rt) => rt.Scenes.GetActiveScene()?.name ?? "";
+
+    /// <summary>The scene a benchmark key stands for.</summary>
+    internal static string SceneName(string key) => key switch { Loading => GameSetup.FirstScene, Menu => MenuSceneBuilder.SceneName, _ => key };
+
+    /// <summary>
+    /// Brings a booted game to a scene and lets it settle: the menu comes by itself after the
+    /// loading scene, any other scene is loaded once the menu is there.
+    /// </summary>
+    internal static void ReachScene(string key, Func<DrawList> frame, Runtime rt, int settleFrames)
+    {
+        var menu = MenuSceneBuilder.SceneName;
+        for (var i = 0; i < 1200 && ActiveScene(rt) != menu; i++) frame();
+        if (key != Menu)
+        {
+            rt.Scenes.LoadScene(SceneName(key));
+            for (var i = 0; i < 600 && ActiveScene(rt) != SceneName(key); i++) frame();
+        }
+        if (ActiveScene(rt) != SceneName(key)) throw new InvalidOperationException($"The scene '{SceneName(key)}' did not become active.");
+        for (var i = 0; i < settleFrames; i++) frame();
+    }
+
+    internal static double Median(List<double> v) => Percentile(v, 0.5);
+
+    internal static double Percentile(List<double> v, double q)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.OrderBy(x => x).ToList();
+        var i = (int)Math.Ceiling(q * s.Count) - 1;
+        return s[Math.Clamp(i, 0, s.Count - 1)];
+    }
+}
+
+sealed record HeadlessFigures(double Median, double P99, double AllocPerFrame, int Frames);
+
+/// <summary>(b) The headless host's frames: CPU time and allocation of update, layout and draw list.</summary>
+static class HeadlessBench
+{
+    public static HeadlessFigures Run(string scene)
+    {
+        // A first game warms the JIT; the figures come from fresh games after it.
+        Measure(scene, warmUp: true);
+        var times = new List<double>();
+        long bytes = 0;
+        var count = 0;
+        var games = scene == Program.Loading ? 8 : 1;
+        for (var g = 0; g < games; g++)
+        {
+            var (t, b) = Measure(scene, warmUp: false);
+            times.AddRange(t);
+            bytes += b;
+            count += t.Count;
+        }
+        return new HeadlessFigures(Program.Median(times), Program.Percentile(times, 0.99), count == 0 ? double.NaN : bytes / (double)count, count);
+    }
+
+    static (List<double> times, long bytes) Measure(string scene, bool warmUp)
+    {
+        using var host = new HeadlessHost(new HeadlessPlatform { PersistentDataPath = Path.Combine(Path.GetTempPath(), "isles-bench-" + Environment.ProcessId) });
+        Directory.CreateDirectory(host.Platform.PersistentDataPath);
+        Program.Boot(host.Runtime);
+        var times = new List<double>(2000);
+        long bytes = 0;
+        if (scene == Program.Loading)
+        {
+            // The logo fades for 2 s (120 frames): measure its middle.
+            host.Frames(3);
+            for (var i = 0; i < 105 && Program.ActiveScene(host.Runtime) == GameSetup.FirstScene; i++)
+                Sample(host, times, ref bytes);
+        }
+        else
+        {
+            Program.ReachScene(scene, host.Frame, host.Runtime, 120);
+            for (var i = 0; i < (warmUp ? 200 : 2000); i++) Sample(host, times, ref bytes);
+        }
+        return (times, bytes);
+    }
+
+    static void Sample(HeadlessHost host, List<double> times, ref long bytes)
+    {
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        host.Frame();
+        var t1 = Stopwatch.GetTimestamp();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+        times.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+    }
+}
+
+sealed record WindowFigures(string Scene, double GameMedian, double GameP99, double FloorMedian, double FloorP99, int Quads, int Texts)
+{
+    public double Ratio => GameMedian / FloorMedian;
+}
+
+/// <summary>(a) The window, uncapped: the game's frames, then the same frames replayed bare.</summary>
+static class WindowBench
+{
+    public static List<WindowFigures> Run(int frames, List<string> scenes)
+    {
+        // One game in one window, from the loading scene on, each scene in turn.
+        using var run = new WindowRun();
+        if (!run.Open()) return [];
+        var figures = new List<WindowFigures>();
+        foreach (var scene in scenes)
+        {
+            var (times, recorded) = scene == Program.Loading ? run.Loading(frames) : run.Settled(scene, frames);
+            using var floor = new BareReplay(run.Window.Renderer);
+            var bare = floor.Run(recorded, frames);
+            var quads = 0; var texts = 0;
+            foreach (ref readonly var c in recorded.AsSpan())
+            {
+                if (c.kind == DrawKind.Quad) quads++;
+                else if (c.kind == DrawKind.Text) texts++;
+            }
+            figures.Add(new WindowFigures(scene, Program.Median(times), Program.Percentile(times, 0.99),
+                Program.Median(bare), Program.Percentile(bare, 0.99), quads, texts));
+        }
+        return figures;
+    }
+}
+
+/// <summary>The game in a window, uncapped.</summary>
+sealed class WindowRun : IDisposable
+{
+    readonly HeadlessPlatform platform = new() { PersistentDataPath = Path.Combine(Path.GetTempPath(), "isles-bench-" + Environment.ProcessId) };
+    readonly Runtime rt;
+    public WindowHost Window { get; }
+
+    public WindowRun()
+    {
+        Directory.CreateDirectory(platform.PersistentDataPath);
+        rt = new Runtime(platform);
+        rt.Fonts = TrueTypeMetrics.Installed ?? (IFontMetrics)new ApproximateFontMetrics();
+        Window = new WindowHost(rt, new WindowOptions { Width = 720, Height = 1280, Uncapped = true },
+            (w, h) => { platform.ScreenWidth = w; platform.ScreenHeight = h; },
+            (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); });
+    }
+
+    public bool Open()
+    {
+        if (!Window.Open()) return false;
+        Program.Boot(rt);
+        return true;
+    }
+
+    /// <summary>The loading scene's frames while its logo fades (two seconds of real time).</summary>
+    public (List<double> times, DrawList recorded) Loading(int frames)
+    {
+        for (var i = 0; i < 5; i++) Window.Frame();
+        var times = new List<double>();
+        DrawList? recorded = null;
+        while (times.Count < frames && Program.ActiveScene(rt) == GameSetup.FirstScene)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            var list = Window.Frame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (times.Count == Math.Min(frames / 2, 60)) recorded = list.Clone();
+        }
+        return (times, recorded ?? rt.Drawing.Last.Clone());
+    }
+
+    /// <summary>A scene's frames once it is there and has settled.</summary>
+    public (List<double> times, DrawList recorded) Settled(string scene, int frames)
+    {
+        Program.ReachScene(scene, Window.Frame, rt, 60);
+        var times = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Window.Frame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return (times, rt.Drawing.Last.Clone());
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        rt.Dispose();
+    }
+}
+
+/// <summary>
+/// The floor: a recorded draw list issued with raylib's own drawing calls (textured
+/// rectangles, rectangles, triangles, DrawTextEx, scissor) in a bare loop, with the same
+/// textures and no engine at all.
+/// </summary>
+sealed unsafe class BareReplay : IDisposable
+{
+    readonly RaylibRenderer renderer;
+    readonly Dictionary<(bool bold, int size), Raylib_cs.Font> fonts = new();
+
+    public BareReplay(RaylibRenderer renderer) => this.renderer = renderer;
+
+    public List<double> Run(DrawList list, int frames)
+    {
+        // Textures and fonts first, outside the timing.
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            if (c.kind == DrawKind.Quad && c.picture != null) renderer.Textures.Get(c.picture);
+            if (c.kind == DrawKind.Text) Font(c.fontSize, c.bold);
+        }
+        for (var i = 0; i < 10; i++) Frame(list);
+        var times = new List<double>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Frame(list);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    Raylib_cs.Font Font(float em, bool bold)
+    {
+        var level = FontAtlases.BaseSizes.FirstOrDefault(s => s >= em - 0.01f, FontAtlases.BaseSizes[^1]);
+        if (fonts.TryGetValue((bold, level), out var f)) return f;
+        var metrics = (TrueTypeMetrics)renderer.Fonts!.Metrics;
+        var face = metrics.Face(bold);
+        var pixels = (int)MathF.Round(level * (face.Ascender + face.Descender));
+        var codepoints = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0xE0)).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
+        f = Raylib_cs.Raylib.LoadFontEx(face.Path, pixels, codepoints, codepoints.Length);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Trilinear);
+        fonts[(bold, level)] = f;
+        return f;
+    }
+
+    static Raylib_cs.Color C(Color c) => RaylibRenderer.ToRaylib(c);
+
+    void Frame(DrawList list)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(C(list.ClearColor));
+        var metrics = renderer.Fonts?.Metrics;
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            switch (c.kind)
+            {
+                case DrawKind.Quad when float.IsNaN(c.rotation):
+                    Raylib_cs.Raylib.DrawTriangle(c.p0, c.p2, c.p1, C(c.color));
+                    break;
+                case DrawKind.Quad:
+                {
+                    var across = c.p1 - c.p0;
+                    var down = c.p3 - c.p0;
+                    var dest = new Raylib_cs.Rectangle(c.p0.X, c.p0.Y, across.Length(), down.Length());
+                    var angle = MathF.Atan2(across.Y, across.X) * 180f / MathF.PI;
+                    if (c.picture is null) Raylib_cs.Raylib.DrawRectanglePro(dest, default, angle, C(c.color));
+                    else
+                    {
+                        var tex = renderer.Textures.Get(c.picture);
+                        var src = new Raylib_cs.Rectangle(c.source.x, c.source.y, c.source.width, c.source.height);
+                        Raylib_cs.Raylib.DrawTexturePro(tex, src, dest, default, angle, C(c.color));
+                    }
+                    break;
+                }
+                case DrawKind.Text when c.text != null && metrics != null:
+                {
+                    var face = metrics.Face(c.bold);
+                    var font = Font(c.fontSize, c.bold);
+                    Raylib_cs.Raylib.DrawTextEx(font, c.text, c.p0, c.fontSize * (face.Ascender + face.Descender), 0, C(c.color));
+                    break;
+                }
+                case DrawKind.PushClip:
+                case DrawKind.PopClip:
+                    Raylib_cs.Raylib.EndScissorMode();
+                    Raylib_cs.Raylib.BeginScissorMode((int)c.clip.x, (int)c.clip.y, (int)MathF.Ceiling(c.clip.width), (int)MathF.Ceiling(c.clip.height));
+                    break;
+            }
+        }
+        Raylib_cs.Raylib.EndScissorMode();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values) Raylib_cs.Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+}
+
+/// <summary>(c) From the process start to the first frame shown, as the executable itself reports it.</summary>
+static partial class StartupBench
+{
+    [GeneratedRegex(@"First frame shown (\d+) ms")]
+    private static partial Regex FirstFrameLine();
+
+    public static (double median, List<double> all) Run(int runs)
+    {
+        var dll = GameDll();
+        if (dll is null)
+        {
+            Console.WriteLine("start-up skipped: the executable is not built (build src/Isles in the same configuration)");
+            return (-1, []);
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "isles-bench-start-" + Environment.ProcessId);
+        var all = new List<double>();
+        for (var i = 0; i < runs + 1; i++)
+        {
+            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            psi.ArgumentList.Add(dll);
+            foreach (var a in new[] { "--window", "720x1280", "--frames", "2", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(60_000)) { p.Kill(true); continue; }
+            var m = FirstFrameLine().Match(err.Result);
+            // The first run warms the disk cache; it is not counted.
+            if (m.Success && i > 0) all.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        return (all.Count == 0 ? -1 : Program.Median(all), all);
+    }
+
+    static string? GameDll()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = baseDir.Name;
+        var configuration = baseDir.Parent?.Name ?? "Release";
+        for (var root = baseDir; root != null; root = root.Parent)
+        {
+            if (!File.Exists(Path.Combine(root.FullName, "Isles.slnx"))) continue;
+            var dll = Path.Combine(root.FullName, "src", "Isles", "bin", configuration, framework, "CrosswordIsles.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+}
