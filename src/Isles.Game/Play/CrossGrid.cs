@@ -91,6 +91,11 @@ public sealed class CrossGrid : MonoBehaviour
         var used = startPosX * 2 + movePosX * Math.Max(0, puzzle.columns - 1) + CellWidth;
         var spare = MathF.Max(0, crossWordPanel.rect.width - used);
         scrollViewContent.anchoredPosition = new Vector2(spare / 2, scrollViewContent.anchoredPosition.Y);
+        // A grid shorter than its panel sits in the middle of it, not against its top edge:
+        // the panel's top moves down by half the spare height (scrolling then stays at 0).
+        var h = crossWordPanel.rect.height;
+        var H = scrollViewContent.sizeDelta.Y;
+        if (H < h) crossWordPanel.offsetMax -= new Vector2(0, (h - H) / 2);
         for (var r = 0; r < puzzle.rows; r++)
             for (var c = 0; c < puzzle.columns; c++)
                 if (board[c, r] is { } f)
