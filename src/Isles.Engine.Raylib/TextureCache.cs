@@ -45,6 +45,7 @@ public sealed class TextureCache : IDisposable
 
     void Update(Picture p, Entry e)
     {
+        Rlgl.DrawRenderBatchActive(); // nothing queued may still point at the old texture
         Raylib_cs.Raylib.UnloadTexture(e.texture);
         e.texture = Upload(p);
         e.version = p.version;

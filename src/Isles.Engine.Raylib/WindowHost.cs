@@ -152,16 +152,6 @@ public sealed class WindowHost : IDisposable
         return list;
     }
 
-    /// <summary>Draws a bare list (no game frame) into the viewport: benchmarks replay recorded frames this way.</summary>
-    public void Present(DrawList list)
-    {
-        ApplyFrameRate();
-        UpdateViewport();
-        Raylib_cs.Raylib.BeginDrawing();
-        renderer!.Render(list);
-        Raylib_cs.Raylib.EndDrawing();
-    }
-
     /// <summary>The next frame is written to a PNG file at this path.</summary>
     public void RequestScreenshot(string path)
     {

@@ -167,26 +167,32 @@ public sealed class SceneRegistry
     internal void ProcessPending()
     {
         if (pending.Count == 0) return;
-        foreach (var op in pending.ToArray())
+        // Walked by index over the loads pending at the start; a load that completes leaves the list.
+        var count = pending.Count;
+        for (var i = 0; i < count && i < pending.Count;)
         {
+            var op = pending[i];
+            var before = pending.Count;
             if (op.unload)
             {
-                if (rt.Clock.frameCount <= op.loadFrame) continue;
-                Unload(op.scene!);
-                pending.Remove(op);
-                op.Complete();
-                continue;
+                if (rt.Clock.frameCount > op.loadFrame)
+                {
+                    Unload(op.scene!);
+                    pending.Remove(op);
+                    op.Complete();
+                }
             }
-            if (!op.built)
+            else if (op.built || rt.Clock.frameCount > op.loadFrame) // loading takes a frame
             {
-                if (rt.Clock.frameCount <= op.loadFrame) continue; // loading takes a frame
-                Build(op);
+                if (!op.built) Build(op);
+                if (op.allowSceneActivation)
+                {
+                    pending.Remove(op);
+                    Activate(op);
+                }
             }
-            if (op.allowSceneActivation)
-            {
-                pending.Remove(op);
-                Activate(op);
-            }
+            if (pending.Count == before) i++;
+            else count--;
         }
     }
 

@@ -23,26 +23,36 @@ internal sealed class Track
     public int Length => length;
     public float this[int i] => data[i];
 
-    public void Add(int i, double v)
+    /// <summary>Adds a block of samples starting at sample <paramref name="start"/> (around the loop for a looping track).</summary>
+    public void AddBlock(int start, ReadOnlySpan<double> block)
     {
+        if (block.IsEmpty) return;
         if (wraps)
         {
-            i %= length;
+            var i = start % length;
             if (i < 0) i += length;
+            foreach (var v in block)
+            {
+                data[i] += (float)v;
+                if (++i == length) i = 0;
+            }
+            return;
         }
-        else
-        {
-            if (i < 0) return;
-            if (i >= data.Length) Array.Resize(ref data, Math.Max(data.Length * 2, i + 1));
-            if (i >= length) length = i + 1;
-        }
-        data[i] += (float)v;
+        var from = 0;
+        if (start < 0) { from = -start; start = 0; }
+        if (from >= block.Length) return;
+        var end = start + block.Length - from;
+        if (end > data.Length) Array.Resize(ref data, Math.Max(data.Length * 2, end));
+        if (end > length) length = end;
+        for (var k = from; k < block.Length; k++) data[start + k - from] += (float)block[k];
     }
 
     /// <summary>Adds another track into this one, scaled.</summary>
     public void Mix(Track other, double gain)
     {
-        for (var i = 0; i < other.length; i++) Add(i, other.data[i] * gain);
+        var block = new double[other.length];
+        for (var i = 0; i < block.Length; i++) block[i] = other.data[i] * gain;
+        AddBlock(0, block);
     }
 
     /// <summary>
@@ -110,17 +120,42 @@ internal readonly record struct Envelope(double Attack, double Decay, double Sus
     /// <summary>A struck sound: quick rise, fall to nothing.</summary>
     public static Envelope Perc(double attack, double decay, double release = 0.02) => new(attack, decay, 0, release);
 
-    public double At(double t, double hold)
+    /// <summary>The level of each sample of a note held for <paramref name="hold"/> seconds, into <paramref name="levels"/> (which spans hold and release).</summary>
+    public void Fill(Span<double> levels, double hold)
     {
-        double level;
-        if (t < Attack) { var x = Math.Sin(Math.PI / 2 * t / Attack); level = x * x; }
-        else level = Sustain + (1 - Sustain) * Math.Exp(-(t - Attack) / Decay);
-        if (t > hold)
+        var rate = (double)Track.Rate;
+        var attack = Math.Max(1, (int)Math.Round(Attack * rate));
+        var holdEnd = (int)Math.Round(hold * rate);
+        var release = Math.Max(1, Release * rate);
+        var dec = 1.0;
+        var decMul = Math.Exp(-1 / (Decay * rate));
+        for (var k = 0; k < levels.Length; k++)
         {
-            var r = (t - hold) / Release;
-            level = r >= 1 ? 0 : level * 0.5 * (1 + Math.Cos(Math.PI * r));
+            double level;
+            if (k < attack) { var x = Waves.Sin(0.25 * k / attack); level = x * x; }
+            else { level = Sustain + (1 - Sustain) * dec; dec *= decMul; }
+            if (k >= holdEnd)
+            {
+                var r = (k - holdEnd) / release;
+                level = r >= 1 ? 0 : level * 0.5 * (1 + Waves.Sin(0.25 + 0.5 * r));
+            }
+            levels[k] = level;
         }
-        return level;
+    }
+}
+
+/// <summary>A sine looked up in a table: phases are in cycles.</summary>
+internal static class Waves
+{
+    const int Size = 4096;
+    static readonly double[] table = Enumerable.Range(0, Size + 1).Select(i => Math.Sin(2 * Math.PI * i / Size)).ToArray();
+
+    public static double Sin(double cycles)
+    {
+        var x = (cycles - Math.Floor(cycles)) * Size;
+        var i = (int)x;
+        var a = table[i];
+        return a + (table[i + 1] - a) * (x - i);
     }
 }
 
@@ -189,47 +224,85 @@ internal static class Synth
     public static void Tone(Track track, double start, double hold, double freq, Partial[] timbre, Envelope env, double gain,
         double glideTo = 0, double glideTime = 0, double vibrato = 0, double vibratoRate = 5.5, double cutoff = 0, double tremolo = 0, double tremoloRate = 0)
     {
-        var top = Math.Max(freq, glideTo);
-        var n = timbre.Length;
-        var amps = new double[n];
-        var decay = new double[n];
-        var mul = new double[n];
-        for (var p = 0; p < n; p++)
+        var top = Math.Max(freq, glideTo) * Math.Pow(2, vibrato / 12);
+        var parts = new List<(double ratio, double amp, double mul)>(timbre.Length);
+        foreach (var part in timbre)
         {
-            var part = timbre[p];
-            if (part.Ratio * top * (1 + vibrato * 0.06) >= Nyquist) continue;
+            if (part.Ratio * top >= Nyquist) continue;
             var a = part.Amp;
             if (cutoff > 0) { var x = part.Ratio * freq / cutoff; a /= Math.Sqrt(1 + x * x * x * x); }
-            amps[p] = a;
-            decay[p] = 1;
-            mul[p] = Math.Exp(-part.Damp / Rate);
+            if (Math.Abs(a) < 0.004) continue; // too faint to hear under the rest of the note
+            parts.Add((part.Ratio, a, Math.Exp(-part.Damp / Rate)));
         }
         var i0 = (int)Math.Round(start * Rate);
         var count = (int)Math.Ceiling((hold + env.Release) * Rate);
-        var ratio = glideTo > 0 && glideTime > 0 ? Math.Log(glideTo / freq) : 0;
-        double phase = 0;
+        var levels = new double[count];
+        env.Fill(levels, hold);
+        var wave = new double[count];
+        var glideSamples = glideTo > 0 && glideTime > 0 ? (int)Math.Round(glideTime * Rate) : 0;
+        if (glideSamples == 0 && vibrato <= 0) FixedPitch(wave, freq, parts);
+        else MovingPitch(wave, freq, parts, glideSamples, glideSamples > 0 ? Math.Exp(Math.Log(glideTo / freq) / glideSamples) : 1, vibrato, vibratoRate);
         for (var k = 0; k < count; k++)
         {
-            var t = (double)k / Rate;
-            var f = freq;
-            if (ratio != 0) f *= Math.Exp(ratio * Math.Min(t / glideTime, 1));
-            if (vibrato > 0)
+            var level = levels[k] * gain;
+            if (tremolo > 0) level *= 1 - tremolo * 0.5 * (1 - Waves.Sin(0.25 + tremoloRate * k / (double)Rate));
+            wave[k] *= level;
+        }
+        track.AddBlock(i0, wave);
+    }
+
+    /// <summary>A partial that has died away below this (relative to full scale) is no longer worked out.</summary>
+    const double Faint = 1e-5;
+
+    /// <summary>Partials at a steady pitch, each a rotating phasor (no table, no drift worth hearing).</summary>
+    static void FixedPitch(double[] wave, double freq, List<(double ratio, double amp, double mul)> parts)
+    {
+        foreach (var (ratio, amp, mul) in parts)
+        {
+            var w = 2 * Math.PI * ratio * freq / Rate;
+            double cr = Math.Cos(w), sr = Math.Sin(w), re = 1, im = 0, a = amp;
+            for (var k = 0; k < wave.Length; k++)
             {
-                var depth = vibrato * Math.Min(1, Math.Max(0, (t - 0.12) / 0.25));
-                f *= Math.Pow(2, depth * Math.Sin(2 * Math.PI * vibratoRate * t) / 12);
+                wave[k] += a * im;
+                var nre = re * cr - im * sr;
+                im = re * sr + im * cr;
+                re = nre;
+                a *= mul;
+                if (Math.Abs(a) < Faint) break;
             }
-            phase += f / Rate;
-            double s = 0;
-            var w = 2 * Math.PI * phase;
-            for (var p = 0; p < n; p++)
+        }
+    }
+
+    /// <summary>Partials following a gliding or wavering pitch.</summary>
+    static void MovingPitch(double[] wave, double freq, List<(double ratio, double amp, double mul)> parts,
+        int glideSamples, double glideMul, double vibrato, double vibratoRate)
+    {
+        var vibratoStart = (int)(0.12 * Rate);
+        var vibratoRamp = 0.25 * Rate;
+        var vibratoScale = vibrato * Math.Log(2) / 12;
+        var phases = new double[wave.Length];
+        double phase = 0, f = freq;
+        for (var k = 0; k < wave.Length; k++)
+        {
+            if (k < glideSamples) f *= glideMul;
+            var fNow = f;
+            if (vibrato > 0 && k > vibratoStart)
             {
-                if (amps[p] == 0) continue;
-                s += amps[p] * decay[p] * Math.Sin(timbre[p].Ratio * w);
-                decay[p] *= mul[p];
+                var depth = Math.Min(1, (k - vibratoStart) / vibratoRamp);
+                fNow *= Math.Exp(vibratoScale * depth * Waves.Sin(vibratoRate * k / (double)Rate));
             }
-            var level = env.At(t, hold);
-            if (tremolo > 0) level *= 1 - tremolo * 0.5 * (1 - Math.Cos(2 * Math.PI * tremoloRate * t));
-            track.Add(i0 + k, s * level * gain);
+            phase += fNow / Rate;
+            phases[k] = phase;
+        }
+        foreach (var (ratio, amp, mul) in parts)
+        {
+            var a = amp;
+            for (var k = 0; k < wave.Length; k++)
+            {
+                wave[k] += a * Waves.Sin(ratio * phases[k]);
+                a *= mul;
+                if (Math.Abs(a) < Faint) break;
+            }
         }
     }
 
@@ -243,21 +316,25 @@ internal static class Synth
         if (cutoffTo <= 0) cutoffTo = cutoff;
         var i0 = (int)Math.Round(start * Rate);
         var count = (int)Math.Ceiling((hold + env.Release) * Rate);
-        var total = hold + env.Release;
+        var block = new double[count];
+        env.Fill(block, hold);
         var rng = seed == 0 ? 0x9E3779B9u : seed * 747796405u + 2891336453u;
-        double ic1 = 0, ic2 = 0;
+        double ic1 = 0, ic2 = 0, a1 = 0, a2 = 0, a3 = 0;
         var k = 1 / q;
         var sweep = Math.Log(cutoffTo / cutoff);
         for (var j = 0; j < count; j++)
         {
-            var t = (double)j / Rate;
+            if (j % 32 == 0)
+            {
+                // the filter's centre is moved every 32 samples (0.7 ms): smooth to the ear, cheap to work out
+                var fc = Math.Min(cutoff * Math.Exp(sweep * j / count), Nyquist);
+                var g = Math.Tan(Math.PI * fc / Rate);
+                a1 = 1 / (1 + g * (g + k));
+                a2 = g * a1;
+                a3 = g * a2;
+            }
             rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
             var v0 = rng / (double)uint.MaxValue * 2 - 1;
-            var fc = Math.Min(cutoff * Math.Exp(sweep * t / total), Nyquist);
-            var g = Math.Tan(Math.PI * fc / Rate);
-            var a1 = 1 / (1 + g * (g + k));
-            var a2 = g * a1;
-            var a3 = g * a2;
             var v3 = v0 - ic2;
             var v1 = a1 * ic1 + a2 * v3;
             var v2 = ic2 + a2 * ic1 + a3 * v3;
@@ -269,7 +346,8 @@ internal static class Synth
                 FilterKind.BandPass => v1 * k,
                 _ => v0 - k * v1 - v2,
             };
-            track.Add(i0 + j, y * env.At(t, hold) * gain);
+            block[j] *= y * gain;
         }
+        track.AddBlock(i0, block);
     }
 }
