@@ -68,6 +68,7 @@ public sealed class SceneRegistry
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     readonly List<Scene> loaded = new();
     readonly List<AsyncOperation> pending = new();
+    readonly List<AsyncOperation> pendingSnapshot = new();
     readonly Scene persistent;
     Scene? active;
     Scene? building;
@@ -167,12 +168,11 @@ public sealed class SceneRegistry
     internal void ProcessPending()
     {
         if (pending.Count == 0) return;
-        // Walked by index over the loads pending at the start; a load that completes leaves the list.
-        var count = pending.Count;
-        for (var i = 0; i < count && i < pending.Count;)
+        // A reused snapshot: loads started during this phase wait for the next frame.
+        pendingSnapshot.Clear();
+        pendingSnapshot.AddRange(pending);
+        foreach (var op in pendingSnapshot)
         {
-            var op = pending[i];
-            var before = pending.Count;
             if (op.unload)
             {
                 if (rt.Clock.frameCount > op.loadFrame)
@@ -191,9 +191,8 @@ public sealed class SceneRegistry
                     Activate(op);
                 }
             }
-            if (pending.Count == before) i++;
-            else count--;
         }
+        pendingSnapshot.Clear();
     }
 
     void Build(AsyncOperation op)
