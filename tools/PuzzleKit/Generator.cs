@@ -44,11 +44,16 @@ internal static class Generator
             var builder = new CrosswordBuilder(content.Language, content.Words, new Random(Seed(seed, content.Language.Code, id)));
             var file = Path.Combine(content.CategoriesFolder, id + ".txt");
             var world = new World();
+            // Every category shows the same number of level buildings in every language, so a
+            // category file holds exactly that many levels: the first ones of its source.
             foreach (var source in category.Levels)
             {
+                if (world.levels.Count == Isles.Puzzle.CategoriesDataList.LevelsPerCategory) break;
                 var level = BuildLevel(builder, source, id, file, result.Failures);
                 if (level is not null) world.levels.Add(level);
             }
+            if (world.levels.Count < Isles.Puzzle.CategoriesDataList.LevelsPerCategory)
+                result.Failures.Add(new BuildFailure(file, 0, id, $"category '{id}' has {world.levels.Count} buildable levels; every category needs {Isles.Puzzle.CategoriesDataList.LevelsPerCategory}"));
             if (world.levels.Count > 0) result.Categories[id] = world;
         }
         return result;
