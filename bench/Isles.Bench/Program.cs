@@ -77,6 +77,9 @@ public static class Program
             }
         }
         else if (window) Console.WriteLine("window   skipped: no display (install xvfb-run, or run in a desktop session)");
+        var flight = WindowBench.FlightTimes;
+        if (flight is { Count: > 0 })
+            Console.WriteLine($"window   flight   {flight.Count} frames while letters fly: median {Program.Median(flight):0.000} ms, max {flight.Max():0.000} ms, {flight.Count(t => t > 16.7)} over 16.7 ms");
 
         double firstFrame = -1;
         if (startup && WindowHost.DisplayAvailable())
@@ -91,6 +94,11 @@ public static class Program
         keys.Add(("cpu_p99_ms", F(headless.Values.Max(h => h.P99), "0.000")));
         keys.Add(("alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0")));
         keys.Add(("first_frame_ms", F(firstFrame, "0")));
+        if (flight is { Count: > 0 })
+        {
+            keys.Add(("flight_max_ms", F(flight.Max(), "0.000")));
+            keys.Add(("flight_frames_over_16_7ms", flight.Count(t => t > 16.7).ToString(CultureInfo.InvariantCulture)));
+        }
         foreach (var scene in scenes)
         {
             keys.Add(($"{scene}_frame_ratio", ratios.TryGetValue(scene, out var r) ? F(r, "0.00") : "n/a"));
@@ -225,6 +233,9 @@ sealed record WindowFigures(string Scene, double GameMedian, double GameP99, dou
 /// <summary>(a) The window, uncapped: the game's frames, then the same frames replayed bare.</summary>
 static class WindowBench
 {
+    /// <summary>Frame times while bonus letters fly in the game room (when it was measured).</summary>
+    public static List<double>? FlightTimes { get; private set; }
+
     public static List<WindowFigures> Run(int frames, List<string> scenes)
     {
         // One game in one window, from the loading scene on, each scene in turn.
@@ -245,6 +256,7 @@ static class WindowBench
             figures.Add(new WindowFigures(scene, Program.Median(times), Program.Percentile(times, 0.99),
                 Program.Median(bare), Program.Percentile(bare, 0.99), quads, texts));
         }
+        if (scenes.Contains("GameRoom")) FlightTimes = run.Flight();
         return figures;
     }
 }
@@ -301,6 +313,33 @@ sealed class WindowRun : IDisposable
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         return (times, rt.Drawing.Last.Clone());
+    }
+
+    /// <summary>
+    /// The game room while bonus letters fly: the first open row is typed right, then every
+    /// frame of the next three seconds (the word check, the flights, the chained checks) is timed.
+    /// </summary>
+    public List<double> Flight()
+    {
+        Program.ReachScene("GameRoom", Window.Frame, rt, 60);
+        var room = GameObject.FindObjectOfType<Isles.Play.GameRoomBase>()
+            ?? throw new InvalidOperationException("No game room to type into.");
+        var grid = room.CrossGrid;
+        var row = room.ActiveRow;
+        for (var i = 0; i < 12 && room.ActiveRow == row && room.ActiveColumn >= 0 && !room.IsInputBlocked; i++)
+        {
+            room.keyboardController.OnKeyPressed(grid.GetCrossWordField(row, room.ActiveColumn)!.correctLetter);
+            Window.Frame();
+        }
+        var times = new List<double>();
+        var end = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 3;
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Window.Frame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return times;
     }
 
     public void Dispose()

@@ -218,7 +218,7 @@ public sealed class CrossGrid : MonoBehaviour
     public void MoveCursor(int step)
     {
         var row = gameController.ActiveRow;
-        if (row < 0 || row >= puzzle.rows) return;
+        if (row < 0 || row >= puzzle.rows || IsWordAlreadyRevealed(row)) return;
         var w = puzzle.words[row];
         var column = gameController.ActiveColumn < 0 ? w.startColumn : gameController.ActiveColumn;
         var next = Math.Clamp(column + step, w.startColumn, w.startColumn + w.word.Length - 1);
@@ -375,7 +375,7 @@ public sealed class CrossGrid : MonoBehaviour
         if (IsCrosswordGuessed()) gameController.OnCrosswordSolved();
     }
 
-    IEnumerator CheckFilledWordsAfterAnimationsEnded(List<Vector2Int> changedWordCoords)
+    internal IEnumerator CheckFilledWordsAfterAnimationsEnded(List<Vector2Int> changedWordCoords)
     {
         runningChecks++;
         gameController.BlockInput(true);
@@ -391,7 +391,12 @@ public sealed class CrossGrid : MonoBehaviour
         }
         SetWordToActive(GetFirstEmptyRowForRow(gameController.ActiveRow), -1);
         runningChecks--;
-        if (runningChecks == 0) gameController.BlockInput(false);
+        if (runningChecks == 0)
+        {
+            // Bonus letters that landed after the key's save are kept too.
+            gameController.SaveCrossWordState();
+            gameController.BlockInput(false);
+        }
     }
 
     // ---------------------------------------------------------------- hints

@@ -75,6 +75,7 @@ public sealed class CrossGridAnimations : MonoBehaviour
     {
         animationsInProgressCount++;
         var given = new Dictionary<int, int>();
+        var landings = new List<Coroutine>();
         AudioController.instance.Play("snd_bonus_letter_flight_" + Math.Min(lettersCoordinates.Count, 6), delay: 0.5f);
         var puzzle = crossGrid.puzzle;
         foreach (var t in lettersCoordinates)
@@ -92,11 +93,13 @@ public sealed class CrossGridAnimations : MonoBehaviour
             fly.correctLetter = letter;
             fly.SetLetter(source.correctLetter, false);
             fly.AnimateFieldOnLetterGive(source.rect.anchoredPosition, target.rect.anchoredPosition, revealLetterAnimationTime, crossWordGivingParticle);
-            target.StartCoroutine(target.SetLetter(letter, revealLetterAnimationTime, true));
+            landings.Add(target.StartCoroutine(target.SetLetter(letter, revealLetterAnimationTime, true)));
             given[t.y] = already + 1;
             yield return new WaitForSeconds(revealWordIntervalTime);
         }
         yield return new WaitForSeconds(revealLetterAnimationTime - revealWordIntervalTime);
+        // Every letter has landed (and locked) before the check that follows looks at the rows.
+        foreach (var landing in landings) yield return landing;
         while (isHighlightAnimationPlaying) yield return null;
         animationsInProgressCount--;
     }

@@ -51,9 +51,25 @@ public sealed class DesktopKeyboardInput : MonoBehaviour
         return layout.Contains(upper) ? upper : null;
     }
 
+    /// <summary>
+    /// Keys reach the room only while nothing covers it: no word check running, the crossword
+    /// not yet solved, and no panel (coins, rate-app, win, consent) above it in the back stack.
+    /// </summary>
+    bool Accepting()
+    {
+        if (room.IsInputBlocked || room.crosswordSolved) return false;
+        var stack = Isles.Core.Globals.instance.backManager.backObjects;
+        for (var i = stack.Count - 1; i >= 0; i--)
+        {
+            if (stack[i] is Component c && c.IsDestroyed) continue;
+            return stack[i] is Component top && top.gameObject == room.gameObject;
+        }
+        return true;
+    }
+
     public override void Update()
     {
-        if (room.IsInputBlocked) return;
+        if (!Accepting()) return;
         var kb = room.keyboardController;
         var typed = Input.inputString;
         if (typed.Length > 0)
@@ -65,7 +81,7 @@ public sealed class DesktopKeyboardInput : MonoBehaviour
                 if (letter is null) continue;
                 AudioController.instance.Play("snd_keyboard_pressed_letter");
                 kb.OnKeyPressed(letter);
-                if (room.IsInputBlocked) return;
+                if (!Accepting()) return;
             }
         }
         if (Input.GetKeyDown(Key.Backspace))
@@ -73,13 +89,13 @@ public sealed class DesktopKeyboardInput : MonoBehaviour
             AudioController.instance.Play("char_deleting");
             kb.OnKeyPressed("BACKSPACE");
         }
-        if (Input.GetKeyDown(Key.Up)) questionBar.OnArrowUpClick();
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab)) questionBar.OnArrowDownClick();
-        if (Input.GetKeyDown(Key.Left)) room.CrossGrid.MoveCursor(-1);
-        if (Input.GetKeyDown(Key.Right)) room.CrossGrid.MoveCursor(+1);
-        if (Input.GetKeyDown(Key.F1)) kb.hintsPanel.HintButtonPressedOneLetter();
-        if (Input.GetKeyDown(Key.F2)) kb.hintsPanel.HintButtonPressedSeveralLetters();
-        if (Input.GetKeyDown(Key.F3)) kb.hintsPanel.HintButtonPressedOneWord();
+        if (Accepting() && Input.GetKeyDown(Key.Up)) questionBar.OnArrowUpClick();
+        if (Accepting() && (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab))) questionBar.OnArrowDownClick();
+        if (Accepting() && Input.GetKeyDown(Key.Left)) room.CrossGrid.MoveCursor(-1);
+        if (Accepting() && Input.GetKeyDown(Key.Right)) room.CrossGrid.MoveCursor(+1);
+        if (Accepting() && Input.GetKeyDown(Key.F1)) kb.hintsPanel.HintButtonPressedOneLetter();
+        if (Accepting() && Input.GetKeyDown(Key.F2)) kb.hintsPanel.HintButtonPressedSeveralLetters();
+        if (Accepting() && Input.GetKeyDown(Key.F3)) kb.hintsPanel.HintButtonPressedOneWord();
         var wheel = Input.mouseScrollDelta;
         if (wheel != 0) Scroll(-wheel * 83f);
     }
