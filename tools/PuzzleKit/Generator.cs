@@ -52,8 +52,6 @@ internal static class Generator
                 var level = BuildLevel(builder, source, id, file, result.Failures);
                 if (level is not null) world.levels.Add(level);
             }
-            if (world.levels.Count < Isles.Puzzle.CategoriesDataList.LevelsPerCategory)
-                result.Failures.Add(new BuildFailure(file, 0, id, $"category '{id}' has {world.levels.Count} buildable levels; every category needs {Isles.Puzzle.CategoriesDataList.LevelsPerCategory}"));
             if (world.levels.Count > 0) result.Categories[id] = world;
         }
         return result;

@@ -241,7 +241,8 @@ internal static class Effects
     static Track IslandSwitch()
     {
         var t = Track.Effect();
-        Noise(t, 0, 0.35, new Envelope(0.18, 0.15, 0, 0.2), 1.0, FilterKind.BandPass, 350, 2200, q: 1.4, seed: 81);
+        Noise(t, 0, 0.35, new Envelope(0.18, 0.15, 0, 0.2), 1.0, FilterKind.BandPass, 350, 2200, q: 2.5, seed: 81);
+        Noise(t, 0.05, 0.3, new Envelope(0.15, 0.15, 0, 0.2), 0.3, FilterKind.LowPass, 600, seed: 82);
         Tone(t, 0, 0.35, 200, Timbres.Sine, new Envelope(0.15, 0.2, 0, 0.2), 0.15, glideTo: 320, glideTime: 0.4);
         return t;
     }
@@ -263,7 +264,7 @@ internal static class Effects
         var t = Track.Effect();
         Noise(t, 0, 1.3, new Envelope(0.7, 0.8, 0, 0.9), 1.0, FilterKind.LowPass, 300, 900, q: 0.8, seed: 101);
         Noise(t, 0.9, 1.0, new Envelope(0.6, 0.7, 0, 0.8), 0.8, FilterKind.LowPass, 700, 250, q: 0.8, seed: 102);
-        Noise(t, 0.3, 1.2, new Envelope(0.5, 0.5, 0, 0.6), 0.25, FilterKind.HighPass, 3000, seed: 103);
+        Noise(t, 0.3, 1.2, new Envelope(0.5, 0.5, 0, 0.6), 0.1, FilterKind.BandPass, 3500, q: 0.8, seed: 103);
         Tone(t, 0.5, 1.6, Hz("A5"), Timbres.Bell, Envelope.Perc(0.002, 0.7, 0.5), 0.32);
         Tone(t, 0.85, 1.8, Hz("A5"), Timbres.Bell, Envelope.Perc(0.002, 0.8, 0.6), 0.3);
         return t;
@@ -285,7 +286,8 @@ internal static class Effects
     static Track SlideMenu()
     {
         var t = Track.Effect();
-        Noise(t, 0, 0.18, new Envelope(0.08, 0.1, 0, 0.14), 1.0, FilterKind.BandPass, 600, 2500, q: 1.2, seed: 121);
+        Noise(t, 0, 0.18, new Envelope(0.08, 0.1, 0, 0.14), 1.0, FilterKind.BandPass, 500, 2800, q: 2.5, seed: 121);
+        Noise(t, 0, 0.14, new Envelope(0.06, 0.1, 0, 0.12), 0.3, FilterKind.LowPass, 700, seed: 122);
         return t;
     }
 

@@ -5,8 +5,8 @@ namespace Isles.Audio;
 
 /// <summary>
 /// A tiny sequencer: a loop of whole bars at a tempo, notes placed by beat. Every note is
-/// drawn into one looping track, so whatever rings past the last bar sounds over the first
-/// and the loop joins without a seam.
+/// drawn into a track exactly one loop long that wraps around, so whatever rings past the
+/// last bar sounds over the first and the loop joins without a seam.
 /// </summary>
 internal sealed class Score
 {
@@ -20,6 +20,23 @@ internal sealed class Score
     public double Seconds(double beats) => beats * 60 / bpm;
     public int LoopSamples => (int)Math.Round(Seconds(Beats) * Track.Rate);
     public Track NewTrack() => Track.Loop(LoopSamples);
+
+    /// <summary>
+    /// Draws each part on its own track, the parts side by side on worker threads, then adds
+    /// them up in order (so the result is the same every time); the tune echoes.
+    /// </summary>
+    public Track Mix(Action<Track> tune, double echoBeats, double[] echoTaps, params Action<Track>[] parts)
+    {
+        if (parts.Length == 0) throw new ArgumentException("A piece needs an accompaniment.", nameof(parts));
+        var all = parts.Prepend(tune).ToArray();
+        var tracks = new Track[all.Length];
+        Parallel.For(0, all.Length, i => { tracks[i] = NewTrack(); all[i](tracks[i]); });
+        // the first accompanying part becomes the mix
+        var mix = tracks[1];
+        mix.MixWithEcho(tracks[0], Seconds(echoBeats), echoTaps);
+        for (var i = 2; i < tracks.Length; i++) mix.MixWithEcho(tracks[i], delay: 0);
+        return mix;
+    }
 
     /// <summary>
     /// Notes written as "E5:1 G5:.5 r:1 | ...": a note name (or "r" for a rest) and its
@@ -80,55 +97,57 @@ internal static class Music
             E5:1 G5:.5 E5:.5 D5:1 C5:1 | D5:1 E5:.5 D5:.5 B4:1 G4:1 | A4:1 C5:1 E5:1 D5:1 | C5:2 r:1 G4:1
             """;
 
-        var melody = score.NewTrack();
-        foreach (var (beat, length, midi) in score.Line(tune))
-            Tone(melody, score.Seconds(beat), score.Seconds(length) * 0.88, Hz(midi), Timbres.Flute,
-                new Envelope(0.02, 0.3, 0.55, 0.12), 0.5, vibrato: 0.12, vibratoRate: 5.2);
-        melody.CircularEcho(score.Seconds(0.75), 0.28, 0.1);
+        return score.Mix(Melody, 0.75, [0.28, 0.1], Marimba, Bass, Kit);
 
-        var marimba = score.NewTrack();
-        int[] pattern = [0, 2, 3, 2, 4, 2, 3, 2];
-        for (var bar = 0; bar < score.bars; bar++)
+        void Melody(Track t)
         {
-            var c = chords[bar];
-            var root = c.RootFrom(Midi("F3"));
-            int[] tones = [root, root + c.Third, root + 7, root + 12, root + 12 + c.Third];
-            for (var e = 0; e < 8; e++)
+            foreach (var (beat, length, midi) in score.Line(tune))
+                Tone(t, score.Seconds(beat), score.Seconds(length) * 0.88, Hz(midi), Timbres.Flute,
+                    new Envelope(0.02, 0.3, 0.55, 0.12), 0.5, vibrato: 0.12, vibratoRate: 5.2);
+        }
+
+        void Marimba(Track t)
+        {
+            int[] pattern = [0, 2, 3, 2, 4, 2, 3, 2];
+            for (var bar = 0; bar < score.bars; bar++)
             {
-                var beat = bar * 4 + e * 0.5;
-                var accent = e % 2 == 0 ? 1.0 : 0.75;
-                Tone(marimba, score.Seconds(beat), 0.25, Hz(tones[pattern[e]]), Timbres.Marimba, Envelope.Perc(0.002, 0.18, 0.1), 0.2 * accent);
+                var c = chords[bar];
+                var root = c.RootFrom(Midi("F3"));
+                int[] tones = [root, root + c.Third, root + 7, root + 12, root + 12 + c.Third];
+                for (var e = 0; e < 8; e++)
+                {
+                    var beat = bar * 4 + e * 0.5;
+                    var accent = e % 2 == 0 ? 1.0 : 0.75;
+                    Tone(t, score.Seconds(beat), 0.25, Hz(tones[pattern[e]]), Timbres.Marimba, Envelope.Perc(0.002, 0.18, 0.1), 0.3 * accent);
+                }
             }
         }
 
-        var bass = score.NewTrack();
-        for (var bar = 0; bar < score.bars; bar++)
+        void Bass(Track t)
         {
-            var root = chords[bar].RootFrom(Midi("C2"));
-            foreach (var (at, len, note) in new[] { (0.0, 1.5, root), (1.5, 0.5, root), (2.0, 1.0, root + 7), (3.0, 1.0, root + 12) })
-                Tone(bass, score.Seconds(bar * 4 + at), score.Seconds(len) * 0.85, Hz(note), Timbres.Bass,
-                    new Envelope(0.006, 0.3, 0.5, 0.08), 0.55);
+            for (var bar = 0; bar < score.bars; bar++)
+            {
+                var root = chords[bar].RootFrom(Midi("C2"));
+                foreach (var (at, len, note) in new[] { (0.0, 1.5, root), (1.5, 0.5, root), (2.0, 1.0, root + 7), (3.0, 1.0, root + 12) })
+                    Tone(t, score.Seconds(bar * 4 + at), score.Seconds(len) * 0.85, Hz(note), Timbres.Bass,
+                        new Envelope(0.006, 0.3, 0.5, 0.08), 0.3);
+            }
         }
 
-        var kit = score.NewTrack();
-        for (var bar = 0; bar < score.bars; bar++)
+        void Kit(Track t)
         {
-            var b = bar * 4.0;
-            Kick(kit, score.Seconds(b), 0.6);
-            Kick(kit, score.Seconds(b + 2), 0.5);
-            if (bar % 4 == 3) Kick(kit, score.Seconds(b + 3.5), 0.35);
-            Rim(kit, score.Seconds(b + 1), 0.3, (uint)(bar * 2 + 1));
-            Rim(kit, score.Seconds(b + 3), 0.3, (uint)(bar * 2 + 2));
-            for (var e = 0; e < 8; e++)
-                Shaker(kit, score.Seconds(b + e * 0.5), e % 2 == 1 ? 0.22 : 0.13, (uint)(1000 + bar * 8 + e));
+            for (var bar = 0; bar < score.bars; bar++)
+            {
+                var b = bar * 4.0;
+                Kick(t, score.Seconds(b), 0.6);
+                Kick(t, score.Seconds(b + 2), 0.5);
+                if (bar % 4 == 3) Kick(t, score.Seconds(b + 3.5), 0.35);
+                Rim(t, score.Seconds(b + 1), 0.3, (uint)(bar * 2 + 1));
+                Rim(t, score.Seconds(b + 3), 0.3, (uint)(bar * 2 + 2));
+                for (var e = 0; e < 8; e++)
+                    Shaker(t, score.Seconds(b + e * 0.5), e % 2 == 1 ? 0.32 : 0.2, (uint)(1000 + bar * 8 + e));
+            }
         }
-
-        var mix = score.NewTrack();
-        mix.Mix(melody, 1.0);
-        mix.Mix(marimba, 1.0);
-        mix.Mix(bass, 1.0);
-        mix.Mix(kit, 1.0);
-        return mix;
     }
 
     /// <summary>
@@ -145,48 +164,51 @@ internal static class Music
             A5:2 G5:1 F5:1 | F5:1 D5:1 A4:2 | Bb4:1 D5:1 F5:1 D5:1 | E5:1.5 D5:.5 C5:1 G4:1
             """;
 
-        var melody = score.NewTrack();
-        Partial[] kalimba = [new(1, 1), new(2, 0.22, 5), new(3, 0.08, 9), new(5.9, 0.05, 25)];
-        foreach (var (beat, length, midi) in score.Line(tune))
-            Tone(melody, score.Seconds(beat), score.Seconds(length), Hz(midi), kalimba, Envelope.Perc(0.004, 0.55, 0.25), 0.5);
-        melody.CircularEcho(score.Seconds(1.5), 0.25, 0.08);
+        return score.Mix(Melody, 1.5, [0.25, 0.08], Pad, Bass, Kit);
 
-        var pad = score.NewTrack();
-        for (var bar = 0; bar < score.bars; bar++)
+        void Melody(Track t)
         {
-            var c = chords[bar];
-            var root = c.RootFrom(Midi("F3"));
-            foreach (var note in new[] { root, root + c.Third, root + 7 })
-                Tone(pad, score.Seconds(bar * 4), score.Seconds(4) - 0.2, Hz(note), Timbres.Triangle,
-                    new Envelope(0.45, 1.0, 0.75, 0.6), 0.09, vibrato: 0.05, vibratoRate: 4.2, cutoff: 1400);
+            Partial[] kalimba = [new(1, 1), new(2, 0.22, 5), new(3, 0.08, 9), new(5.9, 0.05, 25)];
+            foreach (var (beat, length, midi) in score.Line(tune))
+                Tone(t, score.Seconds(beat), score.Seconds(length), Hz(midi), kalimba, Envelope.Perc(0.004, 0.55, 0.25), 0.6);
         }
 
-        var bass = score.NewTrack();
-        for (var bar = 0; bar < score.bars; bar++)
+        void Pad(Track t)
         {
-            var root = chords[bar].RootFrom(Midi("Bb1"));
-            foreach (var (at, len, note) in new[] { (0.0, 2.0, root), (2.0, 1.5, root + 7), (3.5, 0.5, root + 12) })
-                Tone(bass, score.Seconds(bar * 4 + at), score.Seconds(len) * 0.9, Hz(note), Timbres.Bass,
-                    new Envelope(0.01, 0.4, 0.5, 0.12), 0.55);
+            // a slightly detuned twin of the fundamental makes the chord breathe slowly
+            Partial[] pad = [new(1, 1), new(1.003, 0.6), new(2, 0.12), new(3, 0.04)];
+            for (var bar = 0; bar < score.bars; bar++)
+            {
+                var c = chords[bar];
+                var root = c.RootFrom(Midi("F3"));
+                foreach (var note in new[] { root, root + c.Third, root + 7 })
+                    Tone(t, score.Seconds(bar * 4), score.Seconds(4) - 0.2, Hz(note), pad, new Envelope(0.45, 1.0, 0.75, 0.6), 0.09);
+            }
         }
 
-        var kit = score.NewTrack();
-        for (var bar = 0; bar < score.bars; bar++)
+        void Bass(Track t)
         {
-            var b = bar * 4.0;
-            Kick(kit, score.Seconds(b), 0.45);
-            Kick(kit, score.Seconds(b + 2.5), 0.3);
-            Rim(kit, score.Seconds(b + 2), 0.18, (uint)(bar + 1));
-            for (var e = 0; e < 8; e++)
-                Shaker(kit, score.Seconds(b + e * 0.5), e % 2 == 1 ? 0.14 : 0.08, (uint)(2000 + bar * 8 + e));
+            for (var bar = 0; bar < score.bars; bar++)
+            {
+                var root = chords[bar].RootFrom(Midi("Bb1"));
+                foreach (var (at, len, note) in new[] { (0.0, 2.0, root), (2.0, 1.5, root + 7), (3.5, 0.5, root + 12) })
+                    Tone(t, score.Seconds(bar * 4 + at), score.Seconds(len) * 0.9, Hz(note), Timbres.Bass,
+                        new Envelope(0.01, 0.4, 0.5, 0.12), 0.3);
+            }
         }
 
-        var mix = score.NewTrack();
-        mix.Mix(melody, 1.0);
-        mix.Mix(pad, 1.0);
-        mix.Mix(bass, 1.0);
-        mix.Mix(kit, 1.0);
-        return mix;
+        void Kit(Track t)
+        {
+            for (var bar = 0; bar < score.bars; bar++)
+            {
+                var b = bar * 4.0;
+                Kick(t, score.Seconds(b), 0.45);
+                Kick(t, score.Seconds(b + 2.5), 0.3);
+                Rim(t, score.Seconds(b + 2), 0.18, (uint)(bar + 1));
+                for (var e = 0; e < 8; e++)
+                    Shaker(t, score.Seconds(b + e * 0.5), e % 2 == 1 ? 0.22 : 0.12, (uint)(2000 + bar * 8 + e));
+            }
+        }
     }
 
     /// <summary>A soft, round kick: a sine falling quickly in pitch.</summary>

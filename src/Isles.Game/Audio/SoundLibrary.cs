@@ -21,9 +21,36 @@ public static class SoundLibrary
     /// <summary>The music sits this far under the effects.</summary>
     public const double MusicLevelDb = -28;
 
-    static readonly Lazy<Task<IReadOnlyDictionary<string, short[]>>> effects = new(() => Task.Run(RenderEffects));
-    static readonly Lazy<Task<short[]>> menuMusic = new(() => Task.Run(() => RenderMusic(MenuMusic)));
-    static readonly Lazy<Task<short[]>> gameRoomMusic = new(() => Task.Run(() => RenderMusic(GameRoomMusic)));
+    static readonly Lazy<Task<IReadOnlyDictionary<string, short[]>>> effects = new(() => Task.Run(() => Timed(RenderEffects, ref effectsReadyTicks)));
+    static readonly Lazy<Task<short[]>> menuMusic = new(() => Task.Run(() => Timed(() => RenderMusic(MenuMusic), ref menuReadyTicks)));
+    static readonly Lazy<Task<short[]>> gameRoomMusic = new(() => Task.Run(() => Timed(() => RenderMusic(GameRoomMusic), ref gameRoomReadyTicks)));
+    static readonly System.Diagnostics.Stopwatch sinceStart = new();
+    static long effectsReadyTicks = -1, menuReadyTicks = -1, gameRoomReadyTicks = -1, waitedTicks;
+
+    /// <summary>
+    /// How making the sounds went in this process: when each background task was done
+    /// (after the first registration), and how long callers waited for them in all.
+    /// </summary>
+    public static (TimeSpan? effects, TimeSpan? menuMusic, TimeSpan? gameRoomMusic, TimeSpan waited) Timings
+        => (Ticks(ref effectsReadyTicks), Ticks(ref menuReadyTicks), Ticks(ref gameRoomReadyTicks), TimeSpan.FromTicks(Interlocked.Read(ref waitedTicks)));
+
+    static TimeSpan? Ticks(ref long field) => Interlocked.Read(ref field) is var v && v >= 0 ? TimeSpan.FromTicks(v) : null;
+
+    static T Timed<T>(Func<T> make, ref long readyTicks)
+    {
+        var result = make();
+        Interlocked.Exchange(ref readyTicks, sinceStart.Elapsed.Ticks);
+        return result;
+    }
+
+    static T Wait<T>(Task<T> task)
+    {
+        if (task.IsCompleted) return task.GetAwaiter().GetResult();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var result = task.GetAwaiter().GetResult();
+        Interlocked.Add(ref waitedTicks, clock.Elapsed.Ticks);
+        return result;
+    }
 
     /// <summary>The effect clip names, in a stable order.</summary>
     public static IReadOnlyList<string> EffectNames { get; } = Effects.All().Select(e => e.name).ToArray();
@@ -34,26 +61,39 @@ public static class SoundLibrary
     /// <summary>Every clip name, music first.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. MusicNames, .. EffectNames];
 
+    static int clipsServed;
+
+    /// <summary>How many clip objects have been handed to runtimes in this process.</summary>
+    public static int ClipsServed => Volatile.Read(ref clipsServed);
+
+    /// <summary>True once the first registration has started making the sounds.</summary>
+    public static bool Started => sinceStart.IsRunning;
+
     /// <summary>Registers every clip with a runtime and starts making them in the background.</summary>
     public static void Register(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        lock (sinceStart) if (!sinceStart.IsRunning) sinceStart.Start();
         _ = effects.Value;
         _ = menuMusic.Value;
         _ = gameRoomMusic.Value;
         foreach (var name in Names)
         {
             var n = name;
-            rt.Assets.AddClip(Folder + n, () => new AudioClip(n, Samples(n), SampleRate));
+            rt.Assets.AddClip(Folder + n, () =>
+            {
+                Interlocked.Increment(ref clipsServed);
+                return new AudioClip(n, Samples(n), SampleRate);
+            });
         }
     }
 
     /// <summary>The samples of a clip, waiting for its background task if need be.</summary>
     public static short[] Samples(string name) => name switch
     {
-        MenuMusic => menuMusic.Value.GetAwaiter().GetResult(),
-        GameRoomMusic => gameRoomMusic.Value.GetAwaiter().GetResult(),
-        _ => effects.Value.GetAwaiter().GetResult().TryGetValue(name, out var s) ? s
+        MenuMusic => Wait(menuMusic.Value),
+        GameRoomMusic => Wait(gameRoomMusic.Value),
+        _ => Wait(effects.Value).TryGetValue(name, out var s) ? s
             : throw new ArgumentException("No sound is called '" + name + "'.", nameof(name)),
     };
 
@@ -67,7 +107,12 @@ public static class SoundLibrary
     }
 
     static IReadOnlyDictionary<string, short[]> RenderEffects()
-        => Effects.All().ToDictionary(e => e.name, e => e.draw().ToSamples(EffectLevelDb + Effects.LevelOffset(e.name)), StringComparer.Ordinal);
+    {
+        var all = Effects.All().ToArray();
+        var samples = new short[all.Length][];
+        Parallel.For(0, all.Length, i => samples[i] = all[i].draw().ToSamples(EffectLevelDb + Effects.LevelOffset(all[i].name)));
+        return Enumerable.Range(0, all.Length).ToDictionary(i => all[i].name, i => samples[i], StringComparer.Ordinal);
+    }
 
     static short[] RenderMusic(string name)
         => (name == MenuMusic ? Music.MainMenu() : Music.GameRoom()).ToSamples(MusicLevelDb);

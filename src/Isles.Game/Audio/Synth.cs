@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Isles.Audio;
 
 /// <summary>
@@ -24,6 +26,7 @@ internal sealed class Track
     public float this[int i] => data[i];
 
     /// <summary>Adds a block of samples starting at sample <paramref name="start"/> (around the loop for a looping track).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddBlock(int start, ReadOnlySpan<double> block)
     {
         if (block.IsEmpty) return;
@@ -47,36 +50,30 @@ internal sealed class Track
         for (var k = from; k < block.Length; k++) data[start + k - from] += (float)block[k];
     }
 
-    /// <summary>Adds another track into this one, scaled.</summary>
-    public void Mix(Track other, double gain)
-    {
-        var block = new double[other.length];
-        for (var i = 0; i < block.Length; i++) block[i] = other.data[i] * gain;
-        AddBlock(0, block);
-    }
-
     /// <summary>
-    /// Echoes of a looping track read around the loop (so the echo of the last beat sounds
-    /// over the first one): each tap is the dry sound <paramref name="delay"/> seconds later, softer.
+    /// Adds a looping track of the same length into this one, with echoes read around the
+    /// loop (so the echo of the last beat sounds over the first): tap t is the sound
+    /// (t + 1) × <paramref name="delay"/> seconds later, at <c>tapGains[t]</c>.
     /// </summary>
-    public void CircularEcho(double delay, params double[] tapGains)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void MixWithEcho(Track dry, double delay, params double[] tapGains)
     {
-        if (!wraps) throw new InvalidOperationException("Circular echo needs a looping track.");
-        var dry = data.AsSpan(0, length).ToArray();
+        if (!wraps || !dry.wraps || dry.length != length || dry == this) throw new InvalidOperationException("An echo is mixed from one loop into another of the same length.");
         var d = (int)Math.Round(delay * Rate);
+        var src = dry.data;
+        // the dry sound once, then the echoes
+        for (var i = 0; i < length; i++) data[i] += src[i];
         for (var t = 0; t < tapGains.Length; t++)
         {
-            var shift = (long)d * (t + 1) % length;
+            var shift = (int)((long)d * (t + 1) % length);
             var g = (float)tapGains[t];
-            for (var i = 0; i < length; i++)
-            {
-                var j = i - shift;
-                if (j < 0) j += length;
-                data[i] += dry[j] * g;
-            }
+            // out[i] += dry[i - shift], in two straight runs around the loop
+            for (var i = shift; i < length; i++) data[i] += src[i - shift] * g;
+            for (var i = 0; i < shift; i++) data[i] += src[i + length - shift] * g;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Peak()
     {
         double p = 0;
@@ -84,6 +81,7 @@ internal sealed class Track
         return p;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Rms()
     {
         if (length == 0) return 0;
@@ -96,6 +94,7 @@ internal sealed class Track
     /// 16-bit samples with the whole sound at an RMS level (dB below full scale), lowered
     /// further if its loudest sample would pass <paramref name="ceiling"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public short[] ToSamples(double rmsDb, double ceiling = 0.89)
     {
         var rms = Rms();
@@ -120,27 +119,32 @@ internal readonly record struct Envelope(double Attack, double Decay, double Sus
     /// <summary>A struck sound: quick rise, fall to nothing.</summary>
     public static Envelope Perc(double attack, double decay, double release = 0.02) => new(attack, decay, 0, release);
 
-    /// <summary>The level of each sample of a note held for <paramref name="hold"/> seconds, into <paramref name="levels"/> (which spans hold and release).</summary>
-    public void Fill(Span<double> levels, double hold)
+    /// <summary>
+    /// The levels of samples <paramref name="offset"/>.. of a note held for
+    /// <paramref name="hold"/> seconds, into <paramref name="levels"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Span<double> levels, double hold, int offset)
     {
-        var rate = (double)Track.Rate;
+        const double rate = Track.Rate;
+        var n = levels.Length;
         var attack = Math.Max(1, (int)Math.Round(Attack * rate));
+        var k = 0;
+        for (; k < n && offset + k < attack; k++) { var x = Waves.Sin(0.25 * (offset + k) / attack); levels[k] = x * x; }
+        if (k < n)
+        {
+            var dec = Math.Exp(-(offset + k - attack) / (Decay * rate));
+            var decMul = Math.Exp(-1 / (Decay * rate));
+            var sustain = Sustain;
+            for (; k < n; k++) { levels[k] = sustain + (1 - sustain) * dec; dec *= decMul; }
+        }
         var holdEnd = (int)Math.Round(hold * rate);
         var release = Math.Max(1, Release * rate);
-        var dec = 1.0;
-        var decMul = Math.Exp(-1 / (Decay * rate));
-        for (var k = 0; k < levels.Length; k++)
-        {
-            double level;
-            if (k < attack) { var x = Waves.Sin(0.25 * k / attack); level = x * x; }
-            else { level = Sustain + (1 - Sustain) * dec; dec *= decMul; }
-            if (k >= holdEnd)
-            {
-                var r = (k - holdEnd) / release;
-                level = r >= 1 ? 0 : level * 0.5 * (1 + Waves.Sin(0.25 + 0.5 * r));
-            }
-            levels[k] = level;
-        }
+        var releaseEnd = holdEnd + (int)Math.Ceiling(release);
+        var from = Math.Max(0, holdEnd - offset);
+        var to = Math.Min(n, releaseEnd - offset);
+        for (k = from; k < to; k++) levels[k] *= 0.5 * (1 + Waves.Sin(0.25 + 0.5 * (offset + k - holdEnd) / release));
+        if (to < n) levels[Math.Max(0, to)..].Clear();
     }
 }
 
@@ -150,6 +154,7 @@ internal static class Waves
     const int Size = 4096;
     static readonly double[] table = Enumerable.Range(0, Size + 1).Select(i => Math.Sin(2 * Math.PI * i / Size)).ToArray();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Sin(double cycles)
     {
         var x = (cycles - Math.Floor(cycles)) * Size;
@@ -176,9 +181,6 @@ internal static class Timbres
     public static readonly Partial[] Flute = [new(1, 1), new(2, 0.14), new(3, 0.05)];
     public static readonly Partial[] Bass = [new(1, 1), new(2, 0.38), new(3, 0.12), new(4, 0.05)];
 
-    /// <summary>All harmonics at 1/n (a soft sawtooth once a cutoff tames the top).</summary>
-    public static Partial[] Saw(int count) => Enumerable.Range(1, count).Select(n => new Partial(n, 1.0 / n)).ToArray();
-
     /// <summary>Odd harmonics at 1/n: a hollow, buzzing square.</summary>
     public static Partial[] Square(int count) => Enumerable.Range(0, count).Select(k => new Partial(2 * k + 1, 1.0 / (2 * k + 1))).ToArray();
 
@@ -188,11 +190,21 @@ internal static class Timbres
 
 internal enum FilterKind { LowPass, BandPass, HighPass }
 
-/// <summary>The oscillators: tones made of partials with pitch movement, and filtered noise.</summary>
+/// <summary>
+/// The oscillators: tones made of partials with pitch movement, and filtered noise. A note
+/// is worked out in short chunks that stay in the processor's cache, each chunk added to
+/// the track as soon as it is done.
+/// </summary>
 internal static class Synth
 {
     const int Rate = Track.Rate;
     const double Nyquist = 18000;
+    /// <summary>Samples worked out at once.</summary>
+    const int Chunk = 1024;
+    /// <summary>Samples over which a moving pitch is taken as steady (0.36 ms); a chunk holds whole steps.</summary>
+    const int Step = 16;
+    /// <summary>A partial that has died away below this is no longer worked out.</summary>
+    const double Faint = 1e-5;
 
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double Hz(double midi) => 440 * Math.Pow(2, (midi - 69) / 12);
@@ -218,9 +230,11 @@ internal static class Synth
     /// A tone of partials starting at <paramref name="start"/> seconds, held for
     /// <paramref name="hold"/> seconds, then released. The pitch may glide from
     /// <paramref name="freq"/> to <paramref name="glideTo"/> over <paramref name="glideTime"/>
-    /// seconds (exponentially), and wobble by <paramref name="vibrato"/> semitones once the
-    /// note has settled. A <paramref name="cutoff"/> (Hz) softens partials above it.
+    /// seconds (exponentially), and waver by <paramref name="vibrato"/> semitones once the
+    /// note has settled. A <paramref name="cutoff"/> (Hz) softens partials above it;
+    /// <paramref name="tremolo"/> (0..1) makes the level throb at <paramref name="tremoloRate"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(Track track, double start, double hold, double freq, Partial[] timbre, Envelope env, double gain,
         double glideTo = 0, double glideTime = 0, double vibrato = 0, double vibratoRate = 5.5, double cutoff = 0, double tremolo = 0, double tremoloRate = 0)
     {
@@ -234,120 +248,142 @@ internal static class Synth
             if (Math.Abs(a) < 0.004) continue; // too faint to hear under the rest of the note
             parts.Add((part.Ratio, a, Math.Exp(-part.Damp / Rate)));
         }
+        var n = parts.Count;
+        // each partial's phasor and level, carried from chunk to chunk
+        Span<double> re = stackalloc double[n], im = stackalloc double[n], amp = stackalloc double[n];
+        for (var p = 0; p < n; p++) { re[p] = 1; im[p] = 0; amp[p] = parts[p].amp; }
+
         var i0 = (int)Math.Round(start * Rate);
         var count = (int)Math.Ceiling((hold + env.Release) * Rate);
-        var levels = new double[count];
-        env.Fill(levels, hold);
-        var wave = new double[count];
-        var glideSamples = glideTo > 0 && glideTime > 0 ? (int)Math.Round(glideTime * Rate) : 0;
-        if (glideSamples == 0 && vibrato <= 0) FixedPitch(wave, freq, parts);
-        else MovingPitch(wave, freq, parts, glideSamples, glideSamples > 0 ? Math.Exp(Math.Log(glideTo / freq) / glideSamples) : 1, vibrato, vibratoRate);
-        for (var k = 0; k < count; k++)
-        {
-            var level = levels[k] * gain;
-            if (tremolo > 0) level *= 1 - tremolo * 0.5 * (1 - Waves.Sin(0.25 + tremoloRate * k / (double)Rate));
-            wave[k] *= level;
-        }
-        track.AddBlock(i0, wave);
-    }
-
-    /// <summary>A partial that has died away below this (relative to full scale) is no longer worked out.</summary>
-    const double Faint = 1e-5;
-
-    /// <summary>Partials at a steady pitch, each a rotating phasor (no table, no drift worth hearing).</summary>
-    static void FixedPitch(double[] wave, double freq, List<(double ratio, double amp, double mul)> parts)
-    {
-        foreach (var (ratio, amp, mul) in parts)
-        {
-            var w = 2 * Math.PI * ratio * freq / Rate;
-            double cr = Math.Cos(w), sr = Math.Sin(w), re = 1, im = 0, a = amp;
-            for (var k = 0; k < wave.Length; k++)
-            {
-                wave[k] += a * im;
-                var nre = re * cr - im * sr;
-                im = re * sr + im * cr;
-                re = nre;
-                a *= mul;
-                if (Math.Abs(a) < Faint) break;
-            }
-        }
-    }
-
-    /// <summary>Partials following a gliding or wavering pitch.</summary>
-    static void MovingPitch(double[] wave, double freq, List<(double ratio, double amp, double mul)> parts,
-        int glideSamples, double glideMul, double vibrato, double vibratoRate)
-    {
-        var vibratoStart = (int)(0.12 * Rate);
+        var glideSamples = glideTo > 0 && glideTime > 0 ? glideTime * Rate : 0;
+        var glideLog = glideSamples > 0 ? Math.Log(glideTo / freq) : 0;
+        var moving = glideSamples > 0 || vibrato > 0;
+        var vibratoStart = 0.12 * Rate;
         var vibratoRamp = 0.25 * Rate;
         var vibratoScale = vibrato * Math.Log(2) / 12;
-        var phases = new double[wave.Length];
-        double phase = 0, f = freq;
-        for (var k = 0; k < wave.Length; k++)
+
+        Span<double> wave = stackalloc double[Chunk];
+        Span<double> levels = stackalloc double[Chunk];
+        for (var c0 = 0; c0 < count; c0 += Chunk)
         {
-            if (k < glideSamples) f *= glideMul;
-            var fNow = f;
-            if (vibrato > 0 && k > vibratoStart)
+            var len = Math.Min(Chunk, count - c0);
+            var padded = (len + Step - 1) / Step * Step;
+            var w = wave[..padded];
+            w.Clear();
+            var run = moving ? Step : padded;
+            for (var s0 = 0; s0 < padded; s0 += run)
             {
-                var depth = Math.Min(1, (k - vibratoStart) / vibratoRamp);
-                fNow *= Math.Exp(vibratoScale * depth * Waves.Sin(vibratoRate * k / (double)Rate));
+                var f = freq;
+                if (moving)
+                {
+                    var k = c0 + s0 + Step / 2.0;
+                    if (glideSamples > 0) f *= Math.Exp(glideLog * Math.Min(1, k / glideSamples));
+                    if (vibrato > 0 && k > vibratoStart)
+                        f *= Math.Exp(vibratoScale * Math.Min(1, (k - vibratoStart) / vibratoRamp) * Waves.Sin(vibratoRate * k / Rate));
+                }
+                for (var p = 0; p < n; p++)
+                    if (Math.Abs(amp[p]) >= Faint)
+                        Rotate(w.Slice(s0, run), parts[p].ratio * f, parts[p].mul, ref re[p], ref im[p], ref amp[p]);
             }
-            phase += fNow / Rate;
-            phases[k] = phase;
+            var l = levels[..len];
+            env.Fill(l, hold, c0);
+            for (var k = 0; k < len; k++)
+            {
+                var level = l[k] * gain;
+                if (tremolo > 0) level *= 1 - tremolo * 0.5 * (1 - Waves.Sin(0.25 + tremoloRate * (c0 + k) / Rate));
+                w[k] *= level;
+            }
+            track.AddBlock(i0 + c0, w[..len]);
         }
-        foreach (var (ratio, amp, mul) in parts)
+    }
+
+    /// <summary>
+    /// Adds a sine of frequency <paramref name="hz"/> (dying by <paramref name="mul"/> a
+    /// sample) over a run of samples whose length is a multiple of four: four phasors side by
+    /// side, each turning four steps at a time, so the work does not wait on itself.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Rotate(Span<double> w, double hz, double mul, ref double re, ref double im, ref double amp)
+    {
+        double c1, s1;
+        if (w.Length >= 256) { var step = 2 * Math.PI * hz / Rate; c1 = Math.Cos(step); s1 = Math.Sin(step); }
+        else { var cycles = hz / Rate; c1 = Waves.Sin(cycles + 0.25); s1 = Waves.Sin(cycles); } // short runs of a moving pitch: the table is close enough, and the phasor is set back on the circle after each run
+        double c2 = c1 * c1 - s1 * s1, s2 = 2 * s1 * c1;
+        double c3 = c2 * c1 - s2 * s1, s3 = s2 * c1 + c2 * s1;
+        double c4 = c2 * c2 - s2 * s2, s4 = 2 * s2 * c2;
+        double r0 = re, i0 = im;
+        double r1 = re * c1 - im * s1, i1 = re * s1 + im * c1;
+        double r2 = re * c2 - im * s2, i2 = re * s2 + im * c2;
+        double r3 = re * c3 - im * s3, i3 = re * s3 + im * c3;
+        var mul2 = mul * mul;
+        var mul4 = mul2 * mul2;
+        double a0 = amp, a1 = amp * mul, a2 = amp * mul2, a3 = amp * mul2 * mul;
+        for (var k = 0; k + 3 < w.Length; k += 4)
         {
-            var a = amp;
-            for (var k = 0; k < wave.Length; k++)
-            {
-                wave[k] += a * Waves.Sin(ratio * phases[k]);
-                a *= mul;
-                if (Math.Abs(a) < Faint) break;
-            }
+            w[k] += a0 * i0;
+            w[k + 1] += a1 * i1;
+            w[k + 2] += a2 * i2;
+            w[k + 3] += a3 * i3;
+            double t0 = r0 * c4 - i0 * s4; i0 = r0 * s4 + i0 * c4; r0 = t0;
+            double t1 = r1 * c4 - i1 * s4; i1 = r1 * s4 + i1 * c4; r1 = t1;
+            double t2 = r2 * c4 - i2 * s4; i2 = r2 * s4 + i2 * c4; r2 = t2;
+            double t3 = r3 * c4 - i3 * s4; i3 = r3 * s4 + i3 * c4; r3 = t3;
+            a0 *= mul4; a1 *= mul4; a2 *= mul4; a3 *= mul4;
         }
+        // keep the phasor on the unit circle over long notes
+        var norm = 1 / Math.Sqrt(r0 * r0 + i0 * i0);
+        re = r0 * norm; im = i0 * norm; amp = a0;
     }
 
     /// <summary>
     /// Noise through a resonant filter whose centre moves from <paramref name="cutoff"/> to
     /// <paramref name="cutoffTo"/> (exponentially over the note). The same seed gives the same noise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(Track track, double start, double hold, Envelope env, double gain, FilterKind kind,
         double cutoff, double cutoffTo = 0, double q = 0.7, uint seed = 1)
     {
         if (cutoffTo <= 0) cutoffTo = cutoff;
         var i0 = (int)Math.Round(start * Rate);
         var count = (int)Math.Ceiling((hold + env.Release) * Rate);
-        var block = new double[count];
-        env.Fill(block, hold);
-        var rng = seed == 0 ? 0x9E3779B9u : seed * 747796405u + 2891336453u;
+        var rng = seed * 747796405u + 2891336453u;
+        if (rng == 0) rng = 0x9E3779B9u;
         double ic1 = 0, ic2 = 0, a1 = 0, a2 = 0, a3 = 0;
         var k = 1 / q;
         var sweep = Math.Log(cutoffTo / cutoff);
-        for (var j = 0; j < count; j++)
+        Span<double> block = stackalloc double[Chunk];
+        for (var c0 = 0; c0 < count; c0 += Chunk)
         {
-            if (j % 32 == 0)
+            var len = Math.Min(Chunk, count - c0);
+            var b = block[..len];
+            env.Fill(b, hold, c0);
+            for (var j = 0; j < len; j++)
             {
-                // the filter's centre is moved every 32 samples (0.7 ms): smooth to the ear, cheap to work out
-                var fc = Math.Min(cutoff * Math.Exp(sweep * j / count), Nyquist);
-                var g = Math.Tan(Math.PI * fc / Rate);
-                a1 = 1 / (1 + g * (g + k));
-                a2 = g * a1;
-                a3 = g * a2;
+                if (j % 32 == 0)
+                {
+                    // the filter's centre is moved every 32 samples (0.7 ms): smooth to the ear, cheap to work out
+                    var fc = Math.Min(cutoff * Math.Exp(sweep * (c0 + j) / count), Nyquist);
+                    var g = Math.Tan(Math.PI * fc / Rate);
+                    a1 = 1 / (1 + g * (g + k));
+                    a2 = g * a1;
+                    a3 = g * a2;
+                }
+                rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
+                var v0 = rng / (double)uint.MaxValue * 2 - 1;
+                var v3 = v0 - ic2;
+                var v1 = a1 * ic1 + a2 * v3;
+                var v2 = ic2 + a2 * ic1 + a3 * v3;
+                ic1 = 2 * v1 - ic1;
+                ic2 = 2 * v2 - ic2;
+                var y = kind switch
+                {
+                    FilterKind.LowPass => v2,
+                    FilterKind.BandPass => v1 * k,
+                    _ => v0 - k * v1 - v2,
+                };
+                b[j] *= y * gain;
             }
-            rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
-            var v0 = rng / (double)uint.MaxValue * 2 - 1;
-            var v3 = v0 - ic2;
-            var v1 = a1 * ic1 + a2 * v3;
-            var v2 = ic2 + a2 * ic1 + a3 * v3;
-            ic1 = 2 * v1 - ic1;
-            ic2 = 2 * v2 - ic2;
-            var y = kind switch
-            {
-                FilterKind.LowPass => v2,
-                FilterKind.BandPass => v1 * k,
-                _ => v0 - k * v1 - v2,
-            };
-            block[j] *= y * gain;
+            track.AddBlock(i0 + c0, b);
         }
-        track.AddBlock(i0, block);
     }
 }

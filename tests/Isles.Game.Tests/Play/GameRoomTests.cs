@@ -98,9 +98,11 @@ public class GameRoomTests
         var locked = f.Grid.GetCrossWordLettersToSave().Select(l => (l.column, l.row, l.letter)).ToHashSet();
         var row = f.Room.ActiveRow;
         f.TapKey(f.Cell(f.Room.ActiveColumn, row).correctLetter); // one typed, unconfirmed letter
-        f.Driver.Key(Key.Escape);
+        f.Host.Runtime.Input.KeyDown(Key.Escape);
+        f.Driver.Frame();
+        f.Host.Runtime.Input.KeyUp(Key.Escape);
+        Assert.True(f.Data.openLevelsListInMenu);         // the menu reads it (and clears it) when it opens
         f.Driver.Frames(3);
-        Assert.True(f.Data.openLevelsListInMenu);
         Assert.Null(GameObject.FindObjectOfType<GameRoomBase>());
         f.Host.Runtime.Scenes.LoadScene(Isles.Scenes.GameRoomSceneBuilder.StoryScene);
         f.Driver.Frames(3);
