@@ -109,11 +109,33 @@ public sealed class Globals : MonoBehaviour
     public void OnRodoAccepted()
     {
         Debug.Log("On Rodo Accepted");
-        RodoAccepted?.Invoke();
+        ConsentHooks.Current.accepted?.Invoke();
     }
 
-    /// <summary>What starts once consent is given (the ad service attaches itself here).</summary>
-    public static event Action? RodoAccepted;
+    /// <summary>What starts once consent is given (the ad service attaches itself here); kept per run.</summary>
+    public static event Action? RodoAccepted
+    {
+        add => ConsentHooks.Current.accepted += value;
+        remove => ConsentHooks.Current.accepted -= value;
+    }
+
+    /// <summary>The listeners of <see cref="RodoAccepted"/> of one run.</summary>
+    sealed class ConsentHooks
+    {
+        public Action? accepted;
+
+        public static ConsentHooks Current
+        {
+            get
+            {
+                var items = Runtime.Current.Items;
+                if (items.TryGetValue(typeof(ConsentHooks), out var h)) return (ConsentHooks)h;
+                var created = new ConsentHooks();
+                items[typeof(ConsentHooks)] = created;
+                return created;
+            }
+        }
+    }
 }
 
 /// <summary>Addresses and keys that differ per build; kept in one place.</summary>
@@ -121,4 +143,6 @@ public static class GameSettings
 {
     public const string PrivacyPolicyLink = "https://crossword-isles.example.org/privacy";
     public const string RateAppLinkAndroid = "https://crossword-isles.example.org/rate";
+    /// <summary>The application key of the ad platform: 48 lowercase hexadecimal characters.</summary>
+    public const string AdsApplicationKey = "fb01f981c9ef29397ffc511d2a69682da136c76e3f4b062e";
 }

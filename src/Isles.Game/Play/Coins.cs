@@ -49,9 +49,6 @@ public sealed class CoinButtonController : MonoBehaviour
     public string coinsPanelTemplate = "CoinsPanel";
     public Text coinsText = null!;
 
-    /// <summary>Raised with the panel object when the coins panel opens (the services attach to it).</summary>
-    public event Action<GameObject, bool>? CoinsPanelOpened;
-
     public override void Awake() => GetComponent<Button>()?.onClick.AddListener(() => OnCoinButton(false));
 
     public override void Start() => UpdateCoins();
@@ -67,6 +64,8 @@ public sealed class CoinButtonController : MonoBehaviour
             return;
         }
         var panel = GameObject.Instantiate(coinsPanelTemplate, null);
-        CoinsPanelOpened?.Invoke(panel, noCoins);
+        // The panel greets a player who ran short of coins with its own sound (read when it starts).
+        var controller = panel.GetComponent<Isles.Services.CoinsPanelController>();
+        if (controller != null) controller.noCoins = noCoins;
     }
 }

@@ -23,5 +23,7 @@ public static class GameSetup
         ErrorSceneBuilder.Register(rt);
         GameRoomSceneBuilder.Register(rt);
         LoadingSceneBuilder.Register(rt);
+        WinPanelBuilder.Register(rt);
+        ServicesBuilder.Register(rt);
     }
 }

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Isles.Art;
+using Isles.Engine;
+using Isles.Engine.Effects;
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+using Isles.Services;
+using Isles.Ui;
+using static Isles.Scenes.UiFactory;
+using Text = Isles.Engine.Ui.Text;
+
+namespace Isles.Scenes;
+
+/// <summary>
+/// The templates of the services around play: the consent panel, the privacy menu and its
+/// confirmation, the rate-app panel, the coins panel and the two house-ad panels; their
+/// pictures; and the analytics and social components, which the first menu scene of a run
+/// receives and which then stay for the run.
+/// </summary>
+public static class ServicesBuilder
+{
+    public const string AnalyticsTemplate = "Services/AnalyticsServices";
+    public const string CoinsPanelTemplate = "CoinsPanel";
+    /// <summary>The scene that holds the analytics and social components.</summary>
+    public const string AnalyticsScene = "MenuScene";
+
+    // Layers: above the game room and the menu, house ads above everything.
+    public const int RateAppOrder = 60, CoinsPanelOrder = 70, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, HouseAdOrder = 200;
+
+    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
+    static readonly Color DimColor = UiPalette.Shadow.WithAlpha(0.62f);
+
+    public static void Register(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        foreach (var (name, draw) in ServicesArt.Pictures()) rt.Assets.AddSprite(name, draw);
+        var a = rt.Assets;
+        a.AddTemplate(RODO.InfoPanelTemplate, BuildConsentPanel);
+        a.AddTemplate(RODO.PrivacyMenuTemplate, BuildPrivacyMenu);
+        a.AddTemplate(RODO.CancelConsentTemplate, BuildCancelConsent);
+        a.AddTemplate(GameEndPermissions.RateAppPanelTemplate, BuildRateAppPanel);
+        a.AddTemplate(CoinsPanelTemplate, BuildCoinsPanel);
+        a.AddTemplate(HouseAdPlatform.InterstitialTemplate, p => BuildHouseAd(p, AdTypes.Interstitial));
+        a.AddTemplate(HouseAdPlatform.RewardedVideoTemplate, p => BuildHouseAd(p, AdTypes.RewardedVideo));
+        a.AddTemplate(AnalyticsTemplate, BuildAnalytics);
+        rt.Scenes.sceneLoaded += (scene, _) =>
+        {
+            if (scene.name == AnalyticsScene && AnalyticsController.instance is null) GameObject.Instantiate(AnalyticsTemplate, null);
+        };
+    }
+
+    static string T(string section, string english) => ServiceTexts.Get(section, english);
+
+    // ------------------------------------------------------------------ shared pieces
+
+    /// <summary>A full-window layer with its own canvas, scaled like every screen.</summary>
+    static GameObject Layer(string name, RectTransform? parent, int order)
+    {
+        var root = Canvas(name, order, parent);
+        root.transform.Stretch();
+        return root;
+    }
+
+    /// <summary>A full-window shade that also catches every touch meant for the screen below.</summary>
+    static Image Dim(GameObject root, float alpha = 0f)
+    {
+        var dim = Node("Dim", root).Fill().Image(null, DimColor.WithAlpha(alpha));
+        return dim;
+    }
+
+    /// <summary>The white card of a panel, centred, with a group for fading its contents.</summary>
+    static GameObject Card(GameObject root, Vector2 size, float y = 0)
+    {
+        var card = Node("Card", root).At(Center, new Vector2(0, y), size);
+        card.Image(ServicesArtNames.PanelCard);
+        card.AddComponent<CanvasGroup>();
+        return card;
+    }
+
+    /// <summary>A node placed from the top of its parent: centred sideways, 'top' units down.</summary>
+    static GameObject FromTop(GameObject parent, string name, float top, Vector2 size, float x = 0)
+        => Node(name, parent).At(Top, new Vector2(x, -top), size, Top);
+
+    static Text Label(GameObject parent, string name, float top, Vector2 size, string text, int fontSize, Color color, bool bold = false, int minSize = 18)
+    {
+        var t = FromTop(parent, name, top, size).Label(text, fontSize, color, TextAnchor.MiddleCenter, bold);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = fontSize;
+        t.resizeTextMinSize = Math.Min(minSize, fontSize);
+        return t;
+    }
+
+    static GameObject Picture(GameObject parent, string name, float top, Vector2 size, string sprite)
+    {
+        var go = FromTop(parent, name, top, size);
+        var img = go.Image(sprite, raycast: false);
+        img.preserveAspect = true;
+        return go;
+    }
+
+    /// <summary>A pill button with a label; the primary one is the accent colour with white text.</summary>
+    static Button Pill(GameObject parent, string name, float top, float width, string label, bool primary, Action onClick)
+    {
+        var go = FromTop(parent, name, top, new Vector2(width, ServicesArtNames.ButtonHeight));
+        go.Image(primary ? ServicesArtNames.ButtonPrimary : ServicesArtNames.ButtonSecondary);
+        var text = Node("Label", go).Fill(40, 14, 40, 8).Label(label, 36, primary ? Color.white : Ink, TextAnchor.MiddleCenter, bold: true);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 20;
+        text.resizeTextMaxSize = 36;
+        return go.Button(onClick);
+    }
+
+    /// <summary>The round close button in the top right corner of a card.</summary>
+    static Button CloseButton(GameObject card, Action onClick)
+    {
+        var go = Node("CloseButton", card).At(TopRight, new Vector2(-18, -18), new Vector2(80, 80), TopRight);
+        go.Image(ServicesArtNames.ButtonClose);
+        return go.Button(onClick);
+    }
+
+    /// <summary>Show and hide clips over the shade's alpha, the card's alpha and the card's rise.</summary>
+    static (AnimationClip show, AnimationClip hide) PanelClips(Image dim, GameObject card, float dimAlpha = 0.62f)
+    {
+        var group = card.GetComponent<CanvasGroup>()!;
+        var rect = card.transform;
+        var y = rect.anchoredPosition.Y;
+        void Alpha(float a) => dim.color = dim.color.WithAlpha(a);
+        void Rise(float d) => rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, y + d);
+        var show = new AnimationClip("Show", 0.45f)
+            .Track(Alpha, 0f, dimAlpha, 0f, 0.3f)
+            .Track(a => group.alpha = a, 0f, 1f, 0f, 0.25f)
+            .Track(Rise, -70f, 0f, 0f, 0.45f, "easeOutBack");
+        var hide = new AnimationClip("Hide", 0.3f)
+            .Track(Alpha, dimAlpha, 0f, 0.05f, 0.3f)
+            .Track(a => group.alpha = a, 1f, 0f, 0f, 0.22f)
+            .Track(Rise, 0f, -50f, 0f, 0.3f, "easeInQuad");
+        group.alpha = 0f;
+        return (show, hide);
+    }
+
+    // ------------------------------------------------------------------ consent
+
+    public const string ConsentText =
+        "To play Crossword Isles, please agree to our privacy terms.<br><br>" +
+        "The game keeps your progress and a record of game events, such as solved crosswords and hints used, " +
+        "so that we can make it better, and it shows ads.<br><br>" +
+        "You can read the privacy policy and withdraw your consent at any time in the options.";
+
+    static GameObject BuildConsentPanel(RectTransform? parent)
+    {
+        var root = Layer("RODO_Info", parent, ConsentOrder);
+        var dim = Dim(root);
+        var card = Card(root, new Vector2(620, 1040), 10);
+        var panel = root.AddComponent<RODOInfoPanelController>();
+        Picture(card, "Shield", 36, new Vector2(150, 168), ServicesArtNames.PrivacyShield);
+        Label(card, "TitleText", 212, new Vector2(540, 60), T(ServiceTexts.RodoTitle, "Your privacy"), 44, Ink, bold: true);
+        var main = Label(card, "MainTextField", 290, new Vector2(548, 436), ConsentText.Replace("<br>", "\n", StringComparison.Ordinal), 28, SoftInk, minSize: 18);
+        main.lineSpacing = 1.1f;
+        Label(card, "Counter", 736, new Vector2(200, 36), "", 24, SoftInk.WithAlpha(0.75f));
+        Pill(card, "AgreeButton", 788, 460, T(ServiceTexts.RodoAgree, "I agree"), primary: true, panel.OnAgreeButtonPressed);
+        Pill(card, "DisagreeButton", 908, 460, T(ServiceTexts.RodoDisagree, "Disagree and quit"), primary: false, panel.OnDisagreeButtonPressed);
+
+        var (show, hide) = PanelClips(dim, card);
+        hide.onEnd = panel.OnEndAnimation;
+        var anim = root.AddComponent<Animator>();
+        anim.AddTrigger("Appear", show);
+        anim.AddTrigger("Disappear", hide);
+        return root;
+    }
+
+    static GameObject BuildPrivacyMenu(RectTransform? parent)
+    {
+        var root = Layer("RODO_Privacy_Menu", parent, PrivacyMenuOrder);
+        var dim = Dim(root);
+        var card = Card(root, new Vector2(620, 800));
+        var menu = root.AddComponent<RODOPrivacyMenu>();
+        CloseButton(card, menu.OnBackAction);
+        Picture(card, "Shield", 40, new Vector2(125, 140), ServicesArtNames.PrivacyShield);
+        Label(card, "TitleText", 190, new Vector2(500, 60), T(ServiceTexts.RodoPrivacyTitle, "Privacy"), 44, Ink, bold: true);
+        Label(card, "Text", 262, new Vector2(540, 230),
+            T(ServiceTexts.RodoPrivacyText, "You have agreed to our privacy terms. You can read the privacy policy in your browser, or withdraw your consent at any time. Without consent the game cannot be played."),
+            28, SoftInk);
+        Pill(card, "PrivacyPolicyButton", 520, 460, T(ServiceTexts.RodoPrivacyPolicy, "Privacy policy"), primary: true, menu.OnClickPrivacy);
+        Pill(card, "CancelConsentButton", 640, 460, T(ServiceTexts.RodoCancelConsent, "Withdraw consent"), primary: false, menu.OnClickCancelConsent);
+
+        var (show, hide) = PanelClips(dim, card);
+        hide.onEnd = menu.OnEndAnimation;
+        var anim = root.AddComponent<Animator>();
+        anim.defaultClip = show;
+        anim.AddTrigger("Hide", hide);
+        return root;
+    }
+
+    static GameObject BuildCancelConsent(RectTransform? parent)
+    {
+        var root = Layer("RODO_CancelConsent_Sucessfully", parent, CancelConsentOrder);
+        var dim = Dim(root);
+        var card = Card(root, new Vector2(600, 420));
+        var confirmation = root.AddComponent<RODOCancelConsentSucessfully>();
+        Picture(card, "Badge", 44, new Vector2(130, 130), ServicesArtNames.ConsentWithdrawn);
+        Label(card, "Text", 200, new Vector2(520, 150), T(ServiceTexts.RodoConsentWithdrawn, "Your consent has been withdrawn."), 34, Ink, bold: true);
+
+        var (show, hide) = PanelClips(dim, card);
+        hide.onEnd = confirmation.OnEndAnimation;
+        var anim = root.AddComponent<Animator>();
+        anim.defaultClip = show;
+        anim.AddTrigger("Hide", hide);
+        return root;
+    }
+
+    // ------------------------------------------------------------------ rate app and coins
+
+    /// <summary>A panel that fades with <see cref="CanvasPanelAnimation"/>: its root holds the group and the layer.</summary>
+    static (GameObject root, GameObject card) FadingPanel(string name, RectTransform? parent, int order, Vector2 cardSize)
+    {
+        var root = Layer(name, parent, order);
+        root.AddComponent<CanvasGroup>();
+        Node("Dim", root).Fill().Image(null, DimColor.WithAlpha(0.55f));
+        var card = Node("Card", root).At(Center, Vector2.Zero, cardSize);
+        card.Image(ServicesArtNames.PanelCard);
+        var fade = root.AddComponent<CanvasPanelAnimation>();
+        fade.content = card.transform;
+        fade.visibleAnchoredPosition = Vector2.Zero;
+        fade.hidedAnchoredPosition = new Vector2(0, -120);
+        fade.fadeInEaseType = "easeOutQuad";
+        fade.fadeOutEaseType = "easeInQuad";
+        fade.destroyOnHide = true;
+        return (root, card);
+    }
+
+    static GameObject BuildRateAppPanel(RectTransform? parent)
+    {
+        var (root, card) = FadingPanel("UI_RateAppPanel", parent, RateAppOrder, new Vector2(620, 690));
+        var panel = root.AddComponent<RateAppPanelController>();
+        Picture(card, "RateStars", 50, new Vector2(440, 110), ServicesArtNames.RateStars);
+        panel.titleText = Label(card, "TitleText", 184, new Vector2(540, 70), "Enjoying Crossword Isles?", 42, Ink, bold: true);
+        panel.titleColoredName = ServiceTexts.RateAppTitle;
+        Label(card, "Text", 262, new Vector2(520, 120), T(ServiceTexts.RateAppText, "If you like the game, please rate it. It helps us a lot!"), 30, SoftInk);
+        Pill(card, "RateButton", 414, 460, T(ServiceTexts.RateAppRate, "Rate"), primary: true, panel.OnRateAppClick);
+        Pill(card, "LaterButton", 534, 460, T(ServiceTexts.RateAppLater, "Later"), primary: false, panel.OnLaterClick);
+        return root;
+    }
+
+    static GameObject BuildCoinsPanel(RectTransform? parent)
+    {
+        var (root, card) = FadingPanel("CoinsPanel", parent, CoinsPanelOrder, new Vector2(620, 680));
+        var panel = root.AddComponent<CoinsPanelController>();
+        CloseButton(card, panel.OnBackAction);
+        Label(card, "TitleText", 44, new Vector2(420, 64), T(ServiceTexts.CoinsPanelTitle, "Get coins"), 44, Ink, bold: true);
+        Picture(card, "CoinsPicture", 118, new Vector2(320, 220), ServicesArtNames.CoinsPile);
+        Label(card, "Text", 346, new Vector2(520, 120), T(ServiceTexts.CoinsPanelText, "Watch a short video and earn coins for hints."), 30, SoftInk);
+
+        var button = FromTop(card, "RewardedAdButton", 500, new Vector2(520, ServicesArtNames.ButtonHeight));
+        button.Image(ServicesArtNames.ButtonPrimary);
+        Node("VideoIcon", button).At(new Vector2(0, 0.5f), new Vector2(34, 3), new Vector2(60, 60), new Vector2(0, 0.5f))
+            .Image(ServicesArtNames.VideoIcon, raycast: false);
+        var watch = Node("Label", button).Fill(108, 14, 160, 8).Label(T(ServiceTexts.CoinsPanelWatch, "Watch video"), 34, Color.white, TextAnchor.MiddleLeft, bold: true);
+        watch.resizeTextForBestFit = true; watch.resizeTextMinSize = 20; watch.resizeTextMaxSize = 34;
+        // the reward sits at the right end: a coin and the number of coins
+        Node("Coin", button).At(new Vector2(1, 0.5f), new Vector2(-92, 3), new Vector2(48, 48), new Vector2(1, 0.5f)).Image(ArtNames.Coin, raycast: false);
+        var reward = Node("AdRewardText", button).At(new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(62, 56), new Vector2(1, 0.5f))
+            .Label("", 36, Color.white, TextAnchor.MiddleLeft, bold: true);
+        panel.rewardedAdButton = button.Button(panel.RequestRewardedAdd);
+        panel.adRewardText = reward;
+        return root;
+    }
+
+    // ------------------------------------------------------------------ house ads
+
+    static GameObject BuildHouseAd(RectTransform? parent, AdTypes kind)
+    {
+        var root = Layer(kind == AdTypes.Interstitial ? "HouseAdInterstitial" : "HouseAdRewardedVideo", parent, HouseAdOrder);
+        var group = root.AddComponent<CanvasGroup>();
+        Node("Backdrop", root).Fill().Image(ServicesArtNames.AdBackdrop);
+        var panel = root.AddComponent<HouseAdPanel>();
+        panel.group = group;
+
+        var tag = Node("AdLabel", root).At(TopLeft, new Vector2(24, -28), new Vector2(104, 56), TopLeft);
+        tag.Image(ServicesArtNames.ButtonSecondary, raycast: false);
+        ChildLabel(tag, "Text", T(ServiceTexts.HouseAdLabel, "Ad"), 26, Ink, bold: true).transform.offsetMin = new Vector2(0, 6);
+
+        var countdown = Node("Countdown", root).At(TopRight, new Vector2(-24, -24), new Vector2(80, 80), TopRight);
+        countdown.Image(ServicesArtNames.AdCountdown, raycast: false);
+        panel.countdown = countdown;
+        panel.countdownText = ChildLabel(countdown, "CountdownText", "", 34, Color.white, bold: true);
+        var close = Node("CloseButton", root).At(TopRight, new Vector2(-20, -20), new Vector2(88, 88), TopRight);
+        close.Image(ServicesArtNames.ButtonClose);
+        close.Button(panel.OnCloseButton);
+        panel.closeButton = close;
+
+        var picture = Node("PromoPicture", root).At(Center, new Vector2(0, 150), ServicesArtNames.PromoSize);
+        panel.picture = picture.Image(null);
+        panel.picture.preserveAspect = true;
+        picture.Button(panel.OnPromotionClicked, tint: false);
+        panel.titleText = Node("PromoTitle", root).At(Center, new Vector2(0, -132), new Vector2(640, 72)).Label("", 46, Color.white, bold: true);
+        panel.titleText.resizeTextForBestFit = true; panel.titleText.resizeTextMinSize = 26; panel.titleText.resizeTextMaxSize = 46;
+        panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", 30, new Color(1, 1, 1, 0.9f));
+        panel.bodyText.resizeTextForBestFit = true; panel.bodyText.resizeTextMinSize = 20; panel.bodyText.resizeTextMaxSize = 30;
+
+        if (kind == AdTypes.RewardedVideo)
+        {
+            var track = Node("VideoProgress", root).At(Center, new Vector2(0, -336), new Vector2(520, 36));
+            track.Image(ServicesArtNames.ProgressBack, raycast: false);
+            var fill = Node("Fill", track).Fill().Image(ServicesArtNames.ProgressFill, raycast: false, type: ImageType.Filled);
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.fillAmount = 0f;
+            panel.progressFill = fill;
+            panel.rewardText = Node("RewardText", root).At(Center, new Vector2(0, -388), new Vector2(560, 48)).Label("", 30, Color.white, bold: true);
+        }
+
+        Node("Logo", root).At(Bottom, new Vector2(0, 24), new Vector2(190, 190), Bottom).Image(LogoArt.LogoName, raycast: false).preserveAspect = true;
+        return root;
+    }
+
+    // ------------------------------------------------------------------ analytics
+
+    static GameObject BuildAnalytics(RectTransform? parent)
+    {
+        var go = Node("AnalyticsServices", parent);
+        go.AddComponent<AnalyticsController>();
+        go.AddComponent<SocialAppEventsController>();
+        return go;
+    }
+}
