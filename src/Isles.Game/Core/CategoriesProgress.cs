@@ -67,7 +67,7 @@ public sealed class CategoriesProgress
         }
         if (saved.language == current) return;
         var data = worldsData ?? CategoriesWorldsData.instance;
-        if (data is null) return;
+        if (data is null || !data.categoriesWorlds.ContainsKey(category.CategoryID)) return; // no puzzle data for it this run
         // One level back, same crossword index: the next valid crossword after it.
         var from = new SavedCrossWord { level = Math.Max(0, saved.level - 1), crossWord = saved.crossWord };
         record.SavedCrossWord = data.GetNextCrossword(category, from);

@@ -60,37 +60,16 @@ public static class CryptedFileSaver
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            var keptOld = true;
-            try
-            {
-                File.Move(full, backup, overwrite: true);
-            }
-            catch (FileNotFoundException)
-            {
-                keptOld = false;
-            }
-            try
-            {
-                File.Move(temp, full, overwrite: true);
-            }
-            catch
-            {
-                if (keptOld && !File.Exists(full)) TryMove(backup, full);
-                throw;
-            }
+            // The new file takes the old one's place in one rename, the old one kept as the
+            // backup: at every moment there is a complete save file under the real name.
+            if (File.Exists(full)) File.Replace(temp, full, backup, ignoreMetadataErrors: true);
+            else File.Move(temp, full);
             done = true;
         }
         finally
         {
             if (!done) TryDelete(temp);
         }
-    }
-
-    static void TryMove(string from, string to)
-    {
-        try { File.Move(from, to); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     static void TryDelete(string file)
@@ -106,13 +85,32 @@ public static class CryptedFileSaver
 
     /// <summary>Reads one object graph, telling why it failed when it does.</summary>
     public static bool TryLoadFileWithBinaryFormater<T>(string path, out T? value, out string? error) where T : class
+        => TryLoadFileWithBinaryFormater(path, out value, out error, out _);
+
+    /// <summary>
+    /// Reads one object graph. <paramref name="unreadable"/> tells a file that could not be
+    /// read at all (locked, no permission) from one whose contents are damaged.
+    /// </summary>
+    public static bool TryLoadFileWithBinaryFormater<T>(string path, out T? value, out string? error, out bool unreadable) where T : class
     {
         value = null;
         error = null;
+        unreadable = false;
+        byte[] bytes;
         try
         {
             if (!File.Exists(path)) { error = "the file does not exist"; return false; }
-            using var stream = new MemoryStream(File.ReadAllBytes(path), writable: false);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.GetType().Name + ": " + e.Message;
+            unreadable = true;
+            return false;
+        }
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
             var root = SaveFileFormat.ReadPlayerData(stream);
             value = root as T;
             if (value is null) error = root is null ? "its root is not a player record" : $"its root is not a {typeof(T).Name}";

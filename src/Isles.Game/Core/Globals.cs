@@ -37,7 +37,7 @@ public sealed class Globals : MonoBehaviour
     public CategoryGameData categoryGameData = new();
 
     /// <summary>Coins to unlock the active level of a category.</summary>
-    public static int UnlockCategoryCrosswordPrice = 2;
+    public const int UnlockCategoryCrosswordPrice = 2;
 
     /// <summary>The one instance: cached, else found in the loaded scenes, else attached to "Utilities".</summary>
     public static Globals instance

@@ -10,14 +10,23 @@ public interface IPlatformUtilities
 /// <summary>Device utilities; the implementation is the Android one, which on a desktop finds no SDK level.</summary>
 public static class PlatformUtilities
 {
-    static IPlatformUtilities? implementation;
-
-    static IPlatformUtilities Implementation => implementation ??= new AndroidUtilities();
+    /// <summary>One implementation per run, created when first asked for.</summary>
+    static IPlatformUtilities Implementation
+    {
+        get
+        {
+            var items = Isles.Engine.Runtime.Current.Items;
+            if (items.TryGetValue(typeof(IPlatformUtilities), out var u)) return (IPlatformUtilities)u;
+            var created = new AndroidUtilities();
+            items[typeof(IPlatformUtilities)] = created;
+            return created;
+        }
+    }
 
     public static bool IsLocationPermissionGranted() => Implementation.IsLocationPermissionGranted();
 
     /// <summary>Replaces the implementation (tests).</summary>
-    internal static void Use(IPlatformUtilities utilities) => implementation = utilities;
+    internal static void Use(IPlatformUtilities utilities) => Isles.Engine.Runtime.Current.Items[typeof(IPlatformUtilities)] = utilities;
 }
 
 public sealed class AndroidUtilities : IPlatformUtilities

@@ -273,10 +273,19 @@ public static class SaveFileFormat
 
     // ---- member helpers ----
 
-    static int Int(ClassRecord r, string name, int fallback) => r.HasMember(name) ? r.GetInt32(name) : fallback;
-    static bool Bool(ClassRecord r, string name, bool fallback) => r.HasMember(name) ? r.GetBoolean(name) : fallback;
-    static byte U8(ClassRecord r, string name, byte fallback) => r.HasMember(name) ? r.GetByte(name) : fallback;
-    static string Str(ClassRecord r, string name, string fallback) => r.HasMember(name) ? r.GetString(name) ?? fallback : fallback;
+    // A member of another type than ours (a field whose type changed in an earlier layout)
+    // counts as absent: the rest of the record still loads.
+    static T Typed<T>(ClassRecord r, string name, T fallback, Func<ClassRecord, string, T> get)
+    {
+        if (!r.HasMember(name)) return fallback;
+        try { return get(r, name); }
+        catch (InvalidCastException) { return fallback; }
+    }
+
+    static int Int(ClassRecord r, string name, int fallback) => Typed(r, name, fallback, static (x, n) => x.GetInt32(n));
+    static bool Bool(ClassRecord r, string name, bool fallback) => Typed(r, name, fallback, static (x, n) => x.GetBoolean(n));
+    static byte U8(ClassRecord r, string name, byte fallback) => Typed(r, name, fallback, static (x, n) => x.GetByte(n));
+    static string Str(ClassRecord r, string name, string fallback) => Typed(r, name, fallback, static (x, n) => x.GetString(n)) ?? fallback;
 
     /// <summary>A class member: its record read, null when the file holds null, the fallback when the member is absent.</summary>
     static T? Member<T>(ClassRecord r, string name, NrbfClassLayout layout, Func<ClassRecord, T> read, T? fallback) where T : class

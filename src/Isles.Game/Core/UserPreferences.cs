@@ -50,27 +50,28 @@ public class UserPreferences : MonoBehaviour
         Load();
     }
 
+    /// <summary>True while the save file exists but could not be read (locked): nothing is written over it.</summary>
+    bool fileUnreadable;
+
     /// <summary>(Re)reads the save file into <see cref="playerData"/>.</summary>
     public void Load()
     {
         var path = FilePath;
+        fileUnreadable = false;
         if (CryptedFileSaver.IsFileExists(path))
         {
-            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path, out var loaded, out var error))
+            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path, out var loaded, out var error, out var unreadable))
                 playerData = loaded!;
+            else if (unreadable)
+            {
+                // Locked or not permitted: the file is not damaged, so it is neither moved nor
+                // overwritten; this run plays on a new record and saves nothing over it.
+                Debug.LogWarning("The save file '" + path + "' could not be opened (" + error + "); this run will not write over it.");
+                fileUnreadable = true;
+                playerData = new PlayerData();
+            }
             else
                 playerData = RecoverDamagedFile(path, error);
-            playerData.categoriesProgress ??= new CategoriesProgress();
-            playerData.categoriesActions ??= new CategoriesActions();
-            ValidateSavedCrosswordLanguage();
-        }
-        else if (CryptedFileSaver.IsFileExists(path + CryptedFileSaver.BackupSuffix)
-                 && CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path + CryptedFileSaver.BackupSuffix, out var previous, out _))
-        {
-            // A save was interrupted between its two renames: the backup is the last good save.
-            Debug.LogWarning("The save file '" + path + "' is missing but the previous save reads; it is loaded and restored.");
-            playerData = previous!;
-            TryRestore(path + CryptedFileSaver.BackupSuffix, path);
             playerData.categoriesProgress ??= new CategoriesProgress();
             playerData.categoriesActions ??= new CategoriesActions();
             ValidateSavedCrosswordLanguage();
@@ -94,32 +95,43 @@ public class UserPreferences : MonoBehaviour
         }
     }
 
-    /// <summary>
-    /// A save file that exists but cannot be read is moved aside (nothing is destroyed); the
-    /// backup is loaded when it reads, else a new record; the game goes on either way.
-    /// </summary>
-    static PlayerData RecoverDamagedFile(string path, string? error)
+    static string MoveAside(string file, string? error)
     {
-        var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        for (var n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + n;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var main = file.EndsWith(CryptedFileSaver.BackupSuffix, StringComparison.Ordinal) ? file[..^CryptedFileSaver.BackupSuffix.Length] : file;
+        var tag = file == main ? "" : ".bak";
+        var aside = main + tag + ".damaged-" + stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = main + tag + ".damaged-" + stamp + "-" + n;
         try
         {
-            File.Move(path, aside);
-            Debug.LogWarning("The save file '" + path + "' could not be read (" + error + "); it was moved aside as '" + Path.GetFileName(aside) + "'.");
+            File.Move(file, aside);
+            Debug.LogWarning("The save file '" + file + "' could not be read (" + error + "); it was moved aside as '" + Path.GetFileName(aside) + "'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning("The save file '" + path + "' could not be read (" + error + ") nor moved aside (" + e.Message + ").");
+            Debug.LogWarning("The save file '" + file + "' could not be read (" + error + ") nor moved aside (" + e.Message + ").");
         }
+        return aside;
+    }
+
+    /// <summary>
+    /// A save file that exists but cannot be read is moved aside (nothing is destroyed); the
+    /// backup is loaded when it reads, else (moved aside too when damaged) a new record; the
+    /// game goes on either way.
+    /// </summary>
+    static PlayerData RecoverDamagedFile(string path, string? error)
+    {
+        MoveAside(path, error);
         var backup = path + CryptedFileSaver.BackupSuffix;
         if (CryptedFileSaver.IsFileExists(backup))
         {
-            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError))
+            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError, out var unreadable))
             {
                 Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' was loaded instead.");
                 TryRestore(backup, path);
                 return fromBackup!;
             }
+            if (!unreadable) MoveAside(backup, backupError);
             Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' could not be read either (" + backupError + "); starting from a new record.");
         }
         else
@@ -162,7 +174,16 @@ public class UserPreferences : MonoBehaviour
     protected void SaveLocal()
     {
         DebugUtil.Log("Saving Preferecens");
-        CryptedFileSaver.SaveFileWithBinaryFormater(FilePath, playerData, libraryName);
+        if (fileUnreadable) return;
+        try
+        {
+            CryptedFileSaver.SaveFileWithBinaryFormater(FilePath, playerData, libraryName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder does not stop the game; the old file stays as it was.
+            Debug.LogError("The save file '" + FilePath + "' could not be written: " + e.Message);
+        }
     }
 
     /// <summary>Stamps the date only: the local date and time in the device locale's general format.</summary>

@@ -20,8 +20,10 @@ public sealed class IniFile
     {
         var file = new IniFile();
         Dictionary<string, string>? current = null;
-        foreach (var raw in text.AsSpan().EnumerateLines())
+        // Lines end at '\n' only (a '\r' before it is dropped): other separators belong to the text.
+        foreach (var raw0 in text.Split('\n'))
         {
+            var raw = raw0.AsSpan().TrimEnd('\r');
             var line = raw.Trim();
             if (line.Length >= 3 && line[0] == '[' && line[^1] == ']')
             {

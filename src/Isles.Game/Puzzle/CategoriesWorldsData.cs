@@ -26,14 +26,24 @@ public sealed class CategoriesWorldsData : Singleton<CategoriesWorldsData>
     public override void Awake()
     {
         GameObject.DontDestroyOnLoad(gameObject);
-        categories ??= CategoriesDataList.ForRun();
+        try
+        {
+            categories ??= CategoriesDataList.ForRun();
+        }
+        catch (CategoryConfigurationException e)
+        {
+            dataError = e.Message;
+            categories = new CategoriesDataList([]);
+            ErrorScreen.Show(e.Message);
+            return;
+        }
         foreach (var category in categories)
         {
             try
             {
                 categoriesWorlds[category.CategoryID] = PuzzleDataParser.ParseCategoryWorld(category);
             }
-            catch (PuzzleDataException e)
+            catch (Exception e) when (e is PuzzleDataException or CategoryConfigurationException)
             {
                 dataError ??= e.Message;
                 ErrorScreen.Show(e.Message);

@@ -68,10 +68,39 @@ public static class PuzzleDataParser
     }
 
     /// <summary>Parses the text of a story file; <paramref name="assetPath"/> names it in errors.</summary>
-    public static Worlds ParseWorlds(string json, string assetPath) => Parse(json, assetPath, PuzzleJsonContext.Default.Worlds);
+    public static Worlds ParseWorlds(string json, string assetPath)
+    {
+        var worlds = Parse(json, assetPath, PuzzleJsonContext.Default.Worlds);
+        for (var i = 0; i < worlds.worlds.Count; i++)
+            CheckEntries(worlds.worlds[i], assetPath, $"worlds[{i}]");
+        return worlds;
+    }
 
     /// <summary>Parses the text of a category file; <paramref name="assetPath"/> names it in errors.</summary>
-    public static World ParseWorld(string json, string assetPath) => Parse(json, assetPath, PuzzleJsonContext.Default.World);
+    public static World ParseWorld(string json, string assetPath)
+    {
+        var world = Parse(json, assetPath, PuzzleJsonContext.Default.World);
+        CheckEntries(world, assetPath, "");
+        return world;
+    }
+
+    /// <summary>A null where a record is expected ("crossWords": [null]) is an error naming the entry.</summary>
+    static void CheckEntries(World? world, string assetPath, string at)
+    {
+        string Where(string inner) => at.Length == 0 ? inner : at + "." + inner;
+        if (world is null) throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {at}.");
+        for (var l = 0; l < world.levels.Count; l++)
+        {
+            var level = world.levels[l] ?? throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}]")}.");
+            for (var c = 0; c < level.crossWords.Count; c++)
+            {
+                var cw = level.crossWords[c] ?? throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}].crossWords[{c}]")}.");
+                for (var w = 0; w < cw.words.Count; w++)
+                    if (cw.words[w] is null)
+                        throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}].crossWords[{c}].words[{w}]")}.");
+            }
+        }
+    }
 
     static string LoadAsset(string asset)
     {

@@ -186,15 +186,26 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void A_save_stopped_between_its_renames_loads_from_the_previous_save()
+    public void Saving_keeps_a_complete_file_under_its_name_and_the_previous_one_as_backup()
+    {
+        using var game = new DataGame();
+        game.WriteSave(new PlayerData { money = 31 });
+        var prefs = UserPreferences.instance;
+        prefs.playerData.money = 32;
+        prefs.Save();
+        Assert.Equal(32, game.ReadSave().money);
+        Assert.True(CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(game.SavePath + ".bak", out var previous, out _));
+        Assert.Equal(31, previous!.money);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.SavePath)!, "*.tmp-*"));
+    }
+
+    [Fact]
+    public void A_save_file_the_player_deleted_starts_a_new_record_even_with_a_backup_beside_it()
     {
         using var game = new DataGame();
         game.WriteSave(new PlayerData { money = 31 });
         File.Move(game.SavePath, game.SavePath + ".bak");
-
-        Assert.Equal(31, UserPreferences.instance.playerData.money);
-        Assert.Equal(31, game.ReadSave().money);
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("missing but the previous save reads", StringComparison.Ordinal));
+        Assert.Equal(new PlayerData().money, UserPreferences.instance.playerData.money);
     }
 
     static byte[] OtherRoot()
