@@ -1,34 +1,631 @@
+using System.Globalization;
+using System.Numerics;
+using Isles.Art;
+using Isles.Core;
 using Isles.Engine;
+using Isles.Engine.Effects;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
+using Isles.Menu;
+using Isles.Ui;
+using static Isles.Scenes.UiFactory;
+using Text = Isles.Engine.Ui.Text;
 
 namespace Isles.Scenes;
 
 /// <summary>
-/// "MenuScene" for now: an empty sea-blue screen the loading scene hands over to. The island
-/// map replaces this builder's contents.
+/// "MenuScene" and every template it creates: the island map (sea, background, clouds, one
+/// page per island with its artwork, elements, ship and water), the island panels and
+/// buttons, the buildings screen with its three buildings, the overlay with the mode toggles
+/// and the corner buttons, the options panel, and the menu's particle effects.
 /// </summary>
 public static class MenuSceneBuilder
 {
     public const string SceneName = "MenuScene";
     public static readonly Color SeaBlue = Color.FromHex("#1F7CC4");
 
+    /// <summary>Islands that have a template ("UI_Island0" ... "UI_Island23").</summary>
+    public const int IslandTemplates = GameSetup.MaxIslandArt;
+    /// <summary>Decorative elements on every island, and building pictures per island.</summary>
+    public const int ElementsPerIsland = 18;
+
+    public const string LockedPanel = "IslandPanels/IslandLockedPanel";
+    public const string FirstTimePanel = "IslandPanels/IslandPlayFirstTimePanel";
+    public const string InProgressPanel = "IslandPanels/IslandInProgressPanel";
+    public const string CompletedPanel = "IslandPanels/IslandCompletedPanel";
+    public const string PlayButtonTemplate = "IslandButtons/PlayIslandButton";
+    public const string LockedButtonTemplate = "IslandButtons/LockedIslandButton";
+
+    // The map's layout, in units of the 720 × 1280 design.
+    /// <summary>The line (share of the page's height) the artwork, clouds and background zoom towards.</summary>
+    public const float ZoomLine = 0.85f;
+    public const float IslandArtY = 10f;
+    public const float PanelY = 385f;
+    public const float IslandButtonY = -172f;
+    public static readonly Vector2 BuildingCell = new(200, 236);
+    public const float BuildingsSheetHeight = 900f;
+
+    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color TextShadow = new(0.04f, 0.14f, 0.27f, 0.28f);
+
     public static void Register(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        foreach (var (name, draw) in MenuArt.Pictures(IslandTemplates, ElementsPerIsland))
+            rt.Assets.AddSprite(name, draw);
+        var locked = new Material(IslandController.LockedMaterialName, "grayscale");
+        locked.parameters["amount"] = 0.92f;
+        locked.parameters["brightness"] = 0.93f;
+        rt.Assets.AddMaterial(locked);
+        var a = rt.Assets;
+        for (var k = 0; k < IslandTemplates; k++)
+        {
+            var island = k;
+            a.AddTemplate(MenuController.IslandTemplatePrefix + k, p => BuildIsland(p, island));
+        }
+        a.AddTemplate(LockedPanel, p => BuildPanel(p, PanelKind.Locked));
+        a.AddTemplate(FirstTimePanel, p => BuildPanel(p, PanelKind.FirstTime));
+        a.AddTemplate(InProgressPanel, p => BuildPanel(p, PanelKind.InProgress));
+        a.AddTemplate(CompletedPanel, p => BuildPanel(p, PanelKind.Completed));
+        a.AddTemplate(PlayButtonTemplate, p => BuildIslandButton(p, "PlayIslandButton", MenuArtNames.PlayButton, "menu_play"));
+        a.AddTemplate(LockedButtonTemplate, p => BuildIslandButton(p, "LockedIslandButton", MenuArtNames.LockedButton, null));
+        a.AddTemplate(BuildingsScreenController.TemplatePath, BuildBuildingsScreen);
+        a.AddTemplate("IslandBuildingInProgress", p => BuildBuilding(p, "IslandBuildingInProgress"));
+        a.AddTemplate("IslandBuildingCompleted", p => BuildBuilding(p, "IslandBuildingCompleted"));
+        a.AddTemplate("IslandBuildingLocked", p => BuildBuilding(p, "IslandBuildingLocked"));
+        a.AddTemplate(OptionsPanelController.TemplatePath, BuildOptionsPanel);
+        a.AddTemplate(IslandElementController.UnlockedParticle, BuildElementUnlockedParticle);
+        a.AddTemplate("IslandCompletedParticles", BuildIslandCompletedParticles);
+        a.AddTemplate(BuildingsScreenController.CompletedParticle, BuildLevelCompletedParticle);
+        a.AddTemplate(ShipController.SailingParticle, BuildShipSailingParticle);
         rt.Scenes.Register(SceneName, Build);
     }
 
+    /// <summary>Draws at once, in parallel, every picture the map shows for a story of this many islands.</summary>
+    public static void PreloadMapPictures(Runtime rt, int islandCount)
+    {
+        var count = Math.Min(islandCount, IslandTemplates);
+        MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name =>
+        {
+            if (name.StartsWith("Buildings_", StringComparison.Ordinal)) return false;
+            if (name.StartsWith("map_island_", StringComparison.Ordinal)) return IslandIndex(name, "map_island_") < count;
+            if (name.StartsWith("map_element_", StringComparison.Ordinal)) return IslandIndex(name, "map_element_") < count;
+            return true;
+        });
+    }
+
+    /// <summary>Draws at once, in parallel, the building pictures of one island.</summary>
+    public static void PreloadBuildingPictures(Runtime rt, int island)
+    {
+        var prefix = "Buildings_Island" + island.ToString(CultureInfo.InvariantCulture) + "/";
+        MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name => name.StartsWith(prefix, StringComparison.Ordinal)
+            || name is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked);
+    }
+
+    static int IslandIndex(string name, string prefix)
+    {
+        var rest = name.AsSpan(prefix.Length);
+        var end = rest.IndexOf('_');
+        return int.Parse(end < 0 ? rest : rest[..end], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A label that takes its localised text when it wakes.</summary>
+    static Text Localized(this Text label, string section)
+    {
+        label.gameObject.AddComponent<LocalizedLabel>().sectionName = section;
+        return label;
+    }
+
+    /// <summary>The layout's size in units on this screen (the canvas follows the width on tall screens, the height elsewhere).</summary>
+    static Vector2 CanvasSize()
+    {
+        float w = Screen.width, h = Screen.height;
+        if (w <= 0 || h <= 0) return new Vector2(720, 1280);
+        var r = h / w;
+        return r > 1.7777778f ? new Vector2(720, 720 * r) : new Vector2(1280 / r, 1280);
+    }
+
+    // ------------------------------------------------------------------ the scene
+
     static void Build(Scene scene)
     {
-        var root = new GameObject("MenuCanvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>().referenceResolution = new System.Numerics.Vector2(720, 1280);
-        var background = new GameObject("MenuBackground");
-        background.transform.SetParent(root.transform);
-        background.transform.Stretch();
-        var image = background.AddComponent<Image>();
-        image.color = SeaBlue;
-        image.raycastTarget = false;
+        var size = CanvasSize();
+        // The controls and the map's backdrop, drawn together; the islands follow once the story is known.
+        MenuArt.Preload(Runtime.Current, IslandTemplates, ElementsPerIsland, name => !name.StartsWith("map_island_", StringComparison.Ordinal)
+            && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal));
+
+        var backdrop = Canvas("MenuBackdrop", -10);
+        Node("Sea", backdrop).Fill().Image(MenuArtNames.Sea, raycast: false);
+
+        // The map: background, the island pages and the clouds, faded out for the categories mode.
+        var map = Canvas("MenuCanvas");
+        map.AddComponent<CanvasGroup>();
+        var menu = map.AddComponent<MenuController>();
+        var background = Node("Background", map).At(new Vector2(0, ZoomLine), new Vector2(1, ZoomLine), new Vector2(0.5f, ZoomLine), Vector2.Zero, new Vector2(0, size.Y));
+        background.Image(MenuArtNames.MapBackground, raycast: false);
+        var scrollerObject = Node("IslandsScroller", map).Fill();
+        scrollerObject.Image(null, new Color(1, 1, 1, 0));
+        var content = Node("ContentRect", scrollerObject);
+        var scroller = scrollerObject.AddComponent<PagingScroller>();
+        scroller.content = content.transform;
+        scroller.onPageChangeStarted.AddListener(menu.OnIslandChanging);
+        scroller.onPageChangeEnded.AddListener(menu.OnIslandChanged);
+        var clouds = Node("Clouds", map).At(new Vector2(0, ZoomLine), new Vector2(1, ZoomLine), new Vector2(0.5f, ZoomLine), Vector2.Zero, new Vector2(0, size.Y));
+        BuildClouds(clouds, size);
+        menu.scroller = scroller;
+        menu.contentRect = content.transform;
+        menu.background = background.transform;
+        menu.clouds = clouds.transform;
+
+        BuildOverlay();
+    }
+
+    static void BuildClouds(GameObject layer, Vector2 size)
+    {
+        (int sprite, float y, float x, float alpha)[] clouds = [(0, 0.95f, 260, 0.95f), (2, 0.63f, 700, 0.8f), (1, 0.2f, 120, 0.85f), (2, 0.06f, 560, 0.9f)];
+        var maxX = MathF.Max(1000f, size.X + 280f);
+        foreach (var (n, y, x, alpha) in clouds)
+        {
+            var sprite = Runtime.Current.Assets.LoadSprite(MenuArtNames.Cloud(n));
+            var cloudSize = ArtNames.SizeInUnits(sprite);
+            var go = Node("Cloud", layer).At(new Vector2(0, y), new Vector2(0, y), new Vector2(1, 0.5f), new Vector2(x, 0), cloudSize);
+            go.Image(MenuArtNames.Cloud(n), Color.white.WithAlpha(alpha), raycast: false);
+            var cloud = go.AddComponent<Cloud>();
+            cloud.rectTransform_ = go.transform;
+            cloud.maxPosX = maxX;
+        }
+    }
+
+    static void BuildOverlay()
+    {
+        var canvas = Canvas("MenuOverlayCanvas", 10);
+        var overlay = canvas.AddComponent<MenuOverlay>();
+
+        var modes = Node("ModeSelection", canvas).At(Top, new Vector2(0, -22), new Vector2(390, 84), Top);
+        var group = modes.AddComponent<ToggleGroup>();
+        var selection = modes.AddComponent<GameModeSelection>();
+        var story = BuildModeToggle(modes, "StoryModeToggle", -100, MenuArtNames.IconStory, "menu_mode_story", on: true);
+        var categories = BuildModeToggle(modes, "CategoriesModeToggle", 100, MenuArtNames.IconCategories, "menu_mode_categories", on: false);
+        story.group = group;
+        categories.group = group;
+        categories.onValueChanged.AddListener(selection.OnCategoryModeChanged);
+        selection.toggles = [new GameModeSelection.ModeToggle(GameMode.Story, story), new GameModeSelection.ModeToggle(GameMode.Categories, categories)];
+
+        var options = Node("OptionsButton", canvas).At(TopLeft, new Vector2(MenuOverlay.enabledPosX, -20), new Vector2(160, 112), TopLeft);
+        options.Image(MenuArtNames.OptionsTab);
+        options.Button(overlay.OnOptionsButton);
+        var back = Node("BackButton", canvas).At(TopLeft, new Vector2(MenuOverlay.disabledPosX, -20), new Vector2(160, 112), TopLeft);
+        back.Image(MenuArtNames.BackTab);
+        var backAction = back.AddComponent<BackAction>();
+        back.Button(backAction.InvokeBackAction);
+        var chat = Node("DiscordButton", canvas).At(TopRight, new Vector2(-14, -24), new Vector2(92, 92), TopRight);
+        chat.Image(MenuArtNames.ChatButton);
+        chat.AddComponent<DiscordButton>();
+        overlay.optionsButton = options.transform;
+        overlay.backButton = back.transform;
+        overlay.discordButton = chat;
+    }
+
+    static Toggle BuildModeToggle(GameObject parent, string name, float x, string icon, string section, bool on)
+    {
+        var go = Node(name, parent).At(Center, new Vector2(x, 0), new Vector2(194, 80));
+        var off = go.Image(MenuArtNames.ModeToggleOff);
+        var onLook = Node("On", go).Fill().Image(MenuArtNames.ModeToggleOn, raycast: false);
+        Node("Icon", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(40, 40), new Vector2(0, 0.5f)).Image(icon, on ? Color.white : Ink, raycast: false);
+        var label = Node("Label", go).Fill(64, 6, 14, 0).Label("", 26, on ? Color.white : Ink, TextAnchor.MiddleLeft, bold: true).Localized(section);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = 18; label.resizeTextMaxSize = 26;
+        var toggle = go.AddComponent<Toggle>();
+        toggle.targetGraphic = off;
+        toggle.graphic = onLook;
+        toggle.tintTarget = false;
+        if (!on) toggle.SetIsOnWithoutNotify(false);
+        var iconImage = go.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        toggle.onValueChanged.AddListener(v =>
+        {
+            label.color = v ? Color.white : Ink;
+            iconImage.color = v ? Color.white : Ink;
+        });
+        return toggle;
+    }
+
+    // ------------------------------------------------------------------ island pages
+
+    static GameObject BuildIsland(RectTransform? parent, int island)
+    {
+        var page = Node(MenuController.IslandTemplatePrefix + island, parent).At(Center, Vector2.Zero, new Vector2(720, 1280));
+        var controller = page.AddComponent<IslandController>();
+        var content = Node("ContentToScale", page).At(new Vector2(0.5f, ZoomLine), new Vector2(0.5f, ZoomLine), new Vector2(0.5f, ZoomLine), Vector2.Zero, new Vector2(720, 1280));
+        var bot = Node("IslandBotImage", content).At(Center, new Vector2(0, IslandArtY), MenuMapArt.IslandSize);
+        var botImage = bot.Image(MenuArtNames.Island(island), raycast: false);
+        var elements = Node("Elements", bot).Fill();
+        var order = Enumerable.Range(0, ElementsPerIsland).OrderBy(n => MenuMapArt.ElementSpots[n].Y).ThenBy(n => MenuMapArt.ElementSpots[n].X);
+        var pivot = new Vector2(0.5f, (MenuStructures.ElementSize.Y - MenuStructures.ElementBaseY) / MenuStructures.ElementSize.Y);
+        foreach (var n in order)
+        {
+            var spot = MenuMapArt.ElementSpots[n];
+            var e = Node(IslandController.ElementPrefix + n, elements).At(TopLeft, TopLeft, pivot, new Vector2(spot.X, -spot.Y), MenuStructures.ElementSize);
+            e.Image(MenuArtNames.Element(island, n), raycast: false);
+            e.AddComponent<IslandElementController>();
+        }
+
+        // The island's ship and water are holders at the page's bottom edge (the screen-shape rules move them); the
+        // ship component moves and rocks the elements inside them.
+        var waterHolder = Node("ShipWater", page).At(Bottom, Vector2.Zero, Vector2.Zero, Bottom);
+        var water = Node("WaterRectTransform", waterHolder).At(Bottom, new Vector2(0, ShipController.startPosY + 4), MenuMapArt.WaterSize, Center);
+        water.Image(MenuArtNames.ShipWater, raycast: false);
+        var shipHolder = Node("Ship", page).At(Bottom, Vector2.Zero, Vector2.Zero, Bottom);
+        var ship = Node("RectTransform", shipHolder).At(Bottom, new Vector2(0, ShipController.startPosY), new Vector2(MenuMapArt.ShipWidth, MenuMapArt.ShipHeight),
+            new Vector2(0.5f, MenuMapArt.ShipWaterline));
+        ship.Image(MenuArtNames.Ship, raycast: false);
+        var shipController = ship.AddComponent<ShipController>();
+        shipController.rectTransform_ = ship.transform;
+        shipController.waterRectTransform = water.transform;
+
+        controller.islandLockedPanel = LockedPanel;
+        controller.islandPlayFirstTimePanel = FirstTimePanel;
+        controller.islandInProgressPanel = InProgressPanel;
+        controller.islandCompletedPanel = CompletedPanel;
+        controller.playIslandButtonTemplate = PlayButtonTemplate;
+        controller.lockedIslandButtonTemplate = LockedButtonTemplate;
+        controller.islandBotImage = botImage;
+        controller.contentToScale = content.transform;
+        controller.ship = shipHolder.transform;
+        controller.shipWater = waterHolder.transform;
+        return page;
+    }
+
+    enum PanelKind { Locked, FirstTime, InProgress, Completed }
+
+    static GameObject BuildPanel(RectTransform? parent, PanelKind kind)
+    {
+        var name = kind switch
+        {
+            PanelKind.Locked => "IslandLockedPanel",
+            PanelKind.FirstTime => "IslandPlayFirstTimePanel",
+            PanelKind.InProgress => "IslandInProgressPanel",
+            _ => "IslandCompletedPanel",
+        };
+        var panel = Node(name, parent).At(Center, new Vector2(0, PanelY), new Vector2(470, 106));
+        var group = panel.AddComponent<CanvasGroup>();
+        var c = panel.AddComponent<IslandsPanelController>();
+        c.canvasGroup = group;
+        var (banner, medal) = kind switch
+        {
+            PanelKind.Locked => (MenuArtNames.PanelBannerLocked, MenuArtNames.MedallionLocked),
+            PanelKind.Completed => (MenuArtNames.PanelBannerCompleted, MenuArtNames.MedallionCompleted),
+            _ => (MenuArtNames.PanelBanner, MenuArtNames.Medallion),
+        };
+        Node("Banner", panel).Fill(44, 4, 0, 4).Image(banner, raycast: false);
+        var medallion = Node("Medallion", panel).At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(112, 112), new Vector2(0, 0.5f));
+        medallion.Image(medal, raycast: false);
+        (c.islandNumberShadowText, c.islandNumberText) = ShadowedLabel(medallion, "IslandNumber", 52, Color.white, TextAnchor.MiddleCenter, new Vector4(0, 6, 0, 0));
+
+        var status = kind switch
+        {
+            PanelKind.Locked => "menu_island_locked",
+            PanelKind.FirstTime => "menu_island_new",
+            PanelKind.InProgress => "menu_island_in_progress",
+            _ => "menu_island_completed",
+        };
+        var textRight = kind == PanelKind.InProgress ? 140f : 96f;
+        var caption = Node("Caption", panel).Fill(126, 52, textRight, 14).Label("", 34, Ink, TextAnchor.MiddleLeft, bold: true).Localized("menu_island");
+        caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
+        var line = Node("Status", panel).Fill(126, 16, textRight, 58).Label("", 24, kind == PanelKind.Locked ? Color.FromHex("#6F7C90") : Color.FromHex("#4F6A91"), TextAnchor.MiddleLeft).Localized(status);
+        line.resizeTextForBestFit = true; line.resizeTextMinSize = 18; line.resizeTextMaxSize = 24;
+
+        switch (kind)
+        {
+            case PanelKind.InProgress:
+                (c.islandProgressShadowText, c.islandProgressText) = ShadowedLabel(Node("Progress", panel).At(new Vector2(1, 0.5f), new Vector2(-26, 2), new Vector2(120, 70), new Vector2(1, 0.5f)),
+                    "IslandProgress", 42, UiPalette.Accent, TextAnchor.MiddleRight, new Vector4(0, 0, 0, 0), shadowAlpha: 0.16f);
+                break;
+            case PanelKind.Locked:
+                Node("Padlock", panel).At(new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(60, 60), new Vector2(1, 0.5f))
+                    .Image(MenuArtNames.MedallionLocked, raycast: false);
+                Node("PadlockIcon", panel).At(new Vector2(1, 0.5f), new Vector2(-36, 3), new Vector2(48, 48), new Vector2(1, 0.5f)).Image(MenuArtNames.Padlock, raycast: false);
+                break;
+            case PanelKind.Completed:
+                Node("Star", panel).At(new Vector2(1, 0.5f), new Vector2(-22, 4), new Vector2(70, 70), new Vector2(1, 0.5f)).Image(MenuArtNames.StarBadge, raycast: false);
+                break;
+            default:
+                Node("Captain", panel).At(new Vector2(1, 0), new Vector2(-6, 2), new Vector2(86, 110), new Vector2(1, 0)).Image(MenuArtNames.Character, raycast: false);
+                break;
+        }
+        return panel;
+    }
+
+    /// <summary>A text with a soft shadow copy under it: returns (shadow, text).</summary>
+    static (Text shadow, Text text) ShadowedLabel(GameObject parent, string name, int size, Color color, TextAnchor align, Vector4 inset, float shadowAlpha = 0.28f)
+    {
+        // "IslandNumber" gives IslandNumberText and IslandNumberShadowText; "TextField" gives TextField and TextFieldShadow
+        var field = name == "TextField";
+        var shadow = Node(field ? "TextFieldShadow" : name + "ShadowText", parent).Fill(inset.X, inset.Y, inset.Z, inset.W).Label("", size, TextShadow.WithAlpha(shadowAlpha), align, bold: true);
+        shadow.transform.anchoredPosition += new Vector2(1.5f, -3f);
+        var text = Node(field ? "TextField" : name + "Text", parent).Fill(inset.X, inset.Y, inset.Z, inset.W).Label("", size, color, align, bold: true);
+        return (shadow, text);
+    }
+
+    static GameObject BuildIslandButton(RectTransform? parent, string name, string sprite, string? section)
+    {
+        var go = Node(name, parent).At(new Vector2(0.5f, ZoomLine), new Vector2(0, IslandButtonY), new Vector2(290, 108), Center);
+        go.Image(sprite);
+        go.AddComponent<Button>();
+        if (section != null)
+        {
+            var label = Node("Label", go).Fill(96, 18, 28, 6).Label("", 40, Color.white, TextAnchor.MiddleCenter, bold: true).Localized(section);
+            label.resizeTextForBestFit = true; label.resizeTextMinSize = 24; label.resizeTextMaxSize = 40;
+        }
+        return go;
+    }
+
+    // ------------------------------------------------------------------ the buildings screen
+
+    static GameObject BuildBuildingsScreen(RectTransform? parent)
+    {
+        var root = Canvas("UI_BuildingsScreen", 5, parent);
+        root.GetComponent<Canvas>()!.overrideSorting = true;
+        root.AddComponent<CanvasGroup>();
+        var panel = Node("Panel", root).Fill();
+        panel.Image(null, new Color(1, 1, 1, 0)); // the map below takes no touches while the screen is open
+        var anim = root.AddComponent<CanvasPanelAnimation>();
+        anim.content = panel.transform;
+        anim.hidedAnchoredPosition = new Vector2(0, -140);
+        anim.visibleAnchoredPosition = Vector2.Zero;
+        anim.fadeInEaseType = "easeOutCubic";
+        anim.fadeOutEaseType = "easeInCubic";
+        anim.destroyOnHide = true;
+        var screen = root.AddComponent<BuildingsScreenController>();
+        var back = root.AddComponent<BackActionListener>();
+        back.onBackAction.AddListener(screen.ClosePanel);
+
+        var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-16, BuildingsSheetHeight));
+        bg.Image(MenuArtNames.Sheet);
+        var viewport = Node("Viewport", bg).Fill(0, 0, 0, 100);
+        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.AddComponent<RectMask2D>();
+        var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, BuildingsSheetHeight - 100));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.constraintCount = 3;
+        grid.cellSize = BuildingCell;
+        grid.spacing = new Vector2(14, 22);
+        grid.padding = (0, 0, 40, 30);
+        grid.centerHorizontally = true;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = content.transform;
+        scroll.viewport = viewport.transform;
+        scroll.vertical = true;
+        scroll.horizontal = false;
+
+        var bar = Node("NameBar", panel).At(Bottom, new Vector2(0, BuildingsSheetHeight - 135), new Vector2(480, 130), Bottom);
+        bar.Image(MenuArtNames.NameBar);
+        var notes = bar.AddComponent<PointerNotifications>();
+        notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
+        notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
+        var caption = Node("Caption", bar).At(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-18, -2), new Vector2(-40, -40))
+            .Label("", 34, Color.white, TextAnchor.MiddleRight, bold: true).Localized("menu_island");
+        caption.transform.offsetMin = new Vector2(48, 34);
+        caption.transform.offsetMax = new Vector2(-10, -34);
+        caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
+        var number = Node("Number", bar).At(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 0));
+        number.transform.offsetMin = new Vector2(0, 34); number.transform.offsetMax = new Vector2(90, -34);
+        (screen.islandNumberShadowText, screen.islandNumberText) = ShadowedLabel(number, "IslandNumber", 38, Color.white, TextAnchor.MiddleLeft, Vector4.Zero);
+        var progress = Node("Progress", bar).At(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
+        progress.transform.offsetMin = new Vector2(-150, 34); progress.transform.offsetMax = new Vector2(-50, -34);
+        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", 32, Color.FromHex("#FFF1C9"), TextAnchor.MiddleRight, Vector4.Zero);
+
+        var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
+
+        screen.BuildingsRotation = Enumerable.Range(0, 48).Select(k => BuildingTilt(k)).ToList();
+        screen.buildingsScreenRect = root.transform;
+        screen.contentBg = bg.transform;
+        screen.content = content.transform;
+        screen.contentGrid = grid;
+        screen.nameBar = bar.transform;
+        screen.destroyParticlesPlane = plane.transform;
+        return root;
+    }
+
+    /// <summary>A small playful tilt for each building, never the same twice in a row.</summary>
+    static float BuildingTilt(int k) => k switch { _ when k % 4 == 0 => -2.5f, _ when k % 4 == 1 => 1.5f, _ when k % 4 == 2 => -1f, _ => 2.5f } * (k / 4 % 2 == 0 ? 1 : -0.8f);
+
+    static GameObject BuildBuilding(RectTransform? parent, string name)
+    {
+        var root = Node(name, parent).At(TopLeft, TopLeft, Center, Vector2.Zero, BuildingCell);
+        var b = root.AddComponent<IslandBuilding>();
+        var tilt = Node("RotationPanel", root).Fill();
+        var cardSprite = name switch
+        {
+            "IslandBuildingInProgress" => MenuArtNames.CardProgress,
+            "IslandBuildingCompleted" => MenuArtNames.CardCompleted,
+            _ => MenuArtNames.CardLocked,
+        };
+        var card = Node("IslandButton", tilt).Fill();
+        card.Image(cardSprite);
+        var button = card.AddComponent<Button>();
+        button.tintTarget = false;
+        b.islandButton = button;
+        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
+        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
+        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
+        b.buildingImage = picture.Image(null, raycast: false);
+        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
+        badge.Image(MenuArtNames.LevelBadge, raycast: false);
+        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        b.rotationPanel = tilt.transform;
+        switch (name)
+        {
+            case "IslandBuildingInProgress":
+                var fill = Node("ProgressImage", tilt).At(TopLeft, new Vector2(30, -184), new Vector2(140, 18), TopLeft);
+                var fillImage = fill.Image(MenuArtNames.ProgressFill, raycast: false);
+                fillImage.type = ImageType.Filled;
+                fillImage.fillMethod = FillMethod.Horizontal;
+                fillImage.fillAmount = 0;
+                b.progressImage = fillImage;
+                break;
+            case "IslandBuildingCompleted":
+                Node("CheckBadge", tilt).At(TopRight, new Vector2(-30, -30), new Vector2(50, 50), Center).Image(MenuArtNames.CheckBadge, raycast: false);
+                break;
+            default:
+                b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
+                b.buildingImage.color = Color.white.WithAlpha(0.8f);
+                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                break;
+        }
+        return root;
+    }
+
+    // ------------------------------------------------------------------ the options panel
+
+    static GameObject BuildOptionsPanel(RectTransform? parent)
+    {
+        var root = Canvas("UI_OptionsPanel", 30, parent);
+        root.AddComponent<CanvasGroup>();
+        var controller = root.AddComponent<OptionsPanelController>();
+        Node("Dim", root).Fill().Image(MenuArtNames.Dim);
+        var window = Node("Window", root).At(Center, Vector2.Zero, new Vector2(560, 660));
+        var anim = root.AddComponent<CanvasPanelAnimation>();
+        anim.content = window.transform;
+        anim.hidedAnchoredPosition = new Vector2(0, -60);
+        anim.fadeInEaseType = "easeOutCubic";
+        anim.destroyOnHide = true;
+        window.Image(MenuArtNames.OptionsPanel);
+        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized("options_title");
+        Node("CloseButton", window).At(TopRight, new Vector2(20, 20), new Vector2(88, 88), TopRight).Image(MenuArtNames.CloseButton).gameObject.Button(controller.OnBackAction);
+        controller.soundButton = BuildSwitch(window, "SoundButton", -140, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, "options_sound_on", "options_sound_off", controller.OnSoundButtonClick);
+        controller.musicButton = BuildSwitch(window, "MusicButton", -262, MenuArtNames.IconMusicOn, MenuArtNames.IconMusicOff, "options_music_on", "options_music_off", controller.OnMusicButtonClick);
+        var privacy = Node("PrivacyButton", window).At(Top, new Vector2(0, -384), new Vector2(460, 104), Top);
+        privacy.Image(MenuArtNames.OptionsRow);
+        privacy.Button(controller.OnPrivacyButtonClick);
+        Node("Icon", privacy).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(MenuArtNames.IconPrivacy, raycast: false);
+        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized("options_privacy");
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
+        Node("Captain", window).At(BottomLeft, new Vector2(24, 14), new Vector2(100, 128), BottomLeft).Image(MenuArtNames.Character, raycast: false);
+        return root;
+    }
+
+    static ButtonsTurnedOnOff BuildSwitch(GameObject window, string name, float y, string onIcon, string offIcon, string onSection, string offSection, Action click)
+    {
+        var go = Node(name, window).At(Top, new Vector2(0, y), new Vector2(460, 104), Top);
+        go.Image(MenuArtNames.OptionsRow);
+        go.Button(click);
+        var on = Node("IconOn", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f));
+        on.Image(onIcon, raycast: false);
+        var off = Node("IconOff", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f));
+        off.Image(offIcon, raycast: false);
+        var (shadow, text) = ShadowedLabel(go, "TextField", 30, Ink, TextAnchor.MiddleLeft, new Vector4(106, 8, 20, 0), shadowAlpha: 0.12f);
+        foreach (var t in new[] { shadow, text })
+        {
+            t.resizeTextForBestFit = true; t.resizeTextMinSize = 20; t.resizeTextMaxSize = 30;
+        }
+        var s = go.AddComponent<ButtonsTurnedOnOff>();
+        s.sectionNameEnabled = onSection;
+        s.sectionNameDisabled = offSection;
+        s.enabledTextColor = Ink;
+        s.disabledTextColor = Color.FromHex("#7C889A");
+        s.textField = text;
+        s.textFieldShadow = shadow;
+        s.onMark = on;
+        s.offMark = off;
+        return s;
+    }
+
+    // ------------------------------------------------------------------ effects
+
+    static ParticleEmitter Emitter(string name, RectTransform? parent, string sprite)
+    {
+        var go = Node(name, parent).At(Center, Vector2.Zero, Vector2.Zero);
+        var p = go.AddComponent<ParticleEmitter>();
+        p.sprite = Runtime.Current.Assets.LoadSprite(sprite);
+        return p;
+    }
+
+    /// <summary>Golden sparkles that burst up around a newly shown element.</summary>
+    static GameObject BuildElementUnlockedParticle(RectTransform? parent)
+    {
+        var p = Emitter("IslandElementUnlockedParticle", parent, ArtNames.ParticleSparkle);
+        p.gameObject.transform.anchoredPosition = new Vector2(0, 40);
+        p.bursts.Add((0.2f, 16));
+        p.duration = 0.3f;
+        p.startLifetimeMin = 0.5f; p.startLifetimeMax = 0.9f;
+        p.startSpeedMin = 80; p.startSpeedMax = 200;
+        p.startSizeMin = 14; p.startSizeMax = 28;
+        p.startColor = Color.FromHex("#FFE27A"); p.startColorAlt = Color.white;
+        p.direction = 90; p.spread = 160;
+        p.gravity = new Vector2(0, -260);
+        p.shapeRadius = 24;
+        p.alphaOverLife = new Curve(1, 0, "easeInQuad");
+        p.sizeOverLife = new Curve(1, 0.3f);
+        p.startSpinMin = -200; p.startSpinMax = 200;
+        p.gameObject.AddComponent<DestroyAfter>().seconds = 1.4f;
+        return p.gameObject;
+    }
+
+    /// <summary>A shower of confetti and stars over a completed island.</summary>
+    static GameObject BuildIslandCompletedParticles(RectTransform? parent)
+    {
+        var root = Node("IslandCompletedParticles", parent).At(Center, new Vector2(0, 120), Vector2.Zero);
+        var confetti = Emitter("Confetti", root.transform, ArtNames.ParticleConfetti);
+        confetti.bursts.Add((0.15f, 70));
+        confetti.duration = 0.4f;
+        confetti.startLifetimeMin = 1.4f; confetti.startLifetimeMax = 2.2f;
+        confetti.startSpeedMin = 260; confetti.startSpeedMax = 560;
+        confetti.startSizeMin = 14; confetti.startSizeMax = 24;
+        confetti.startColor = Color.FromHex("#FF6F61"); confetti.startColorAlt = Color.FromHex("#4FC3F7");
+        confetti.direction = 90; confetti.spread = 120;
+        confetti.gravity = new Vector2(0, -520);
+        confetti.startSpinMin = -360; confetti.startSpinMax = 360;
+        confetti.alphaOverLife = new Curve(1, 0, "easeInCubic");
+        var stars = Emitter("Stars", root.transform, ArtNames.ParticleStar);
+        stars.bursts.Add((0.2f, 24));
+        stars.duration = 0.4f;
+        stars.startLifetimeMin = 0.9f; stars.startLifetimeMax = 1.5f;
+        stars.startSpeedMin = 160; stars.startSpeedMax = 380;
+        stars.startSizeMin = 18; stars.startSizeMax = 34;
+        stars.startColor = Color.FromHex("#FFD54F"); stars.startColorAlt = Color.white;
+        stars.gravity = new Vector2(0, -300);
+        stars.alphaOverLife = new Curve(1, 0, "easeInQuad");
+        stars.startSpinMin = -120; stars.startSpinMax = 120;
+        root.AddComponent<DestroyAfter>().seconds = 3f;
+        return root;
+    }
+
+    /// <summary>
+    /// Stars that burst from a newly completed building when the buildings screen shows it
+    /// (the screen appears 1.5 s after the map opens) and fall until the screen's plane.
+    /// </summary>
+    static GameObject BuildLevelCompletedParticle(RectTransform? parent)
+    {
+        var p = Emitter("LevelCompletedMenuSceneParticle", parent, ArtNames.ParticleStar);
+        p.bursts.Add((1.6f, 22));
+        p.duration = 1.8f;
+        p.startLifetimeMin = 0.8f; p.startLifetimeMax = 1.4f;
+        p.startSpeedMin = 160; p.startSpeedMax = 340;
+        p.startSizeMin = 16; p.startSizeMax = 30;
+        p.startColor = Color.FromHex("#FFD54F"); p.startColorAlt = Color.FromHex("#FFF3B0");
+        p.direction = 90; p.spread = 150;
+        p.gravity = new Vector2(0, -700);
+        p.shapeRadius = 40;
+        p.alphaOverLife = new Curve(1, 0.2f);
+        p.startSpinMin = -180; p.startSpinMax = 180;
+        p.gameObject.AddComponent<DestroyAfter>().seconds = 3.4f;
+        return p.gameObject;
+    }
+
+    /// <summary>Foam bubbles left behind the sailing ship.</summary>
+    static GameObject BuildShipSailingParticle(RectTransform? parent)
+    {
+        var p = Emitter("ShipSailingParticle", parent, ArtNames.ParticleDot);
+        p.gameObject.transform.anchoredPosition = new Vector2(-40, -6);
+        p.duration = 2.6f;
+        p.rateOverTime = 22;
+        p.startLifetimeMin = 0.8f; p.startLifetimeMax = 1.4f;
+        p.startSpeedMin = 6; p.startSpeedMax = 24;
+        p.startSizeMin = 10; p.startSizeMax = 20;
+        p.startColor = Color.white.WithAlpha(0.85f); p.startColorAlt = Color.FromHex("#D8F3FF");
+        p.shapeRadius = 18;
+        p.alphaOverLife = new Curve(0.9f, 0);
+        p.sizeOverLife = new Curve(0.6f, 1.3f);
+        p.gameObject.AddComponent<DestroyAfter>().seconds = 4.2f;
+        return p.gameObject;
     }
 }
