@@ -267,11 +267,18 @@ public sealed class SceneRegistry
         yield return persistent;
     }
 
-    /// <summary>Every scene whose objects are drawn and take input, in draw order.</summary>
-    internal IEnumerable<Scene> DrawOrder()
+    readonly List<Scene> drawOrder = new();
+
+    /// <summary>
+    /// Every scene whose objects are drawn and take input, in draw order. The list is reused
+    /// by every call (the layout runs this each time something moves): copy it to keep it.
+    /// </summary>
+    internal List<Scene> DrawOrder()
     {
-        foreach (var s in loaded) if (s.isActivated && !s.unloaded) yield return s;
-        yield return persistent;
+        drawOrder.Clear();
+        foreach (var s in loaded) if (s.isActivated && !s.unloaded) drawOrder.Add(s);
+        drawOrder.Add(persistent);
+        return drawOrder;
     }
 
     /// <summary>The first object with that name in the loaded scenes, searching the active scene first.</summary>

@@ -65,7 +65,7 @@ public sealed class GameDriver
     public List<GameObject> FindAll(string nameOrPath, bool visibleOnly = true)
     {
         var result = new List<GameObject>();
-        foreach (var scene in rt.Scenes.DrawOrder())
+        foreach (var scene in rt.Scenes.DrawOrder().ToArray())
             foreach (var root in scene.Roots)
                 Collect(root, nameOrPath, visibleOnly, result);
         return result;
@@ -238,7 +238,7 @@ public sealed class GameDriver
     public string DumpJson()
     {
         var nodes = new List<object>();
-        foreach (var scene in rt.Scenes.DrawOrder())
+        foreach (var scene in rt.Scenes.DrawOrder().ToArray())
             foreach (var root in scene.Roots)
                 Dump(root, 1f, true, nodes);
         return JsonSerializer.Serialize(new { scenes = rt.Scenes.DrawOrder().Select(s => s.name).ToArray(), objects = nodes },
