@@ -78,8 +78,9 @@ public static class Program
         }
         else if (window) Console.WriteLine("window   skipped: no display (install xvfb-run, or run in a desktop session)");
         var flight = WindowBench.FlightTimes;
-        if (flight is { Count: > 0 })
-            Console.WriteLine($"window   flight   {flight.Count} frames while letters fly: median {Program.Median(flight):0.000} ms, max {flight.Max():0.000} ms, {flight.Count(t => t > 16.7)} over 16.7 ms");
+        foreach (var (label, times) in new[] { ("flight  ", flight), ("paging  ", WindowBench.PageTimes), ("win     ", WindowBench.WinTimes) })
+            if (times is { Count: > 0 })
+                Console.WriteLine($"window   {label} {times.Count} frames: median {Program.Median(times):0.000} ms, p99 {Program.Percentile(times, 0.99):0.000} ms, max {times.Max():0.000} ms, {times.Count(t => t > 16.7)} over 16.7 ms");
 
         double firstFrame = -1;
         if (startup && WindowHost.DisplayAvailable())
@@ -99,6 +100,8 @@ public static class Program
             keys.Add(("flight_max_ms", F(flight.Max(), "0.000")));
             keys.Add(("flight_frames_over_16_7ms", flight.Count(t => t > 16.7).ToString(CultureInfo.InvariantCulture)));
         }
+        if (WindowBench.PageTimes is { Count: > 0 } page) keys.Add(("paging_p99_ms", F(Program.Percentile(page, 0.99), "0.000")));
+        if (WindowBench.WinTimes is { Count: > 0 } win) keys.Add(("win_p99_ms", F(Program.Percentile(win, 0.99), "0.000")));
         foreach (var scene in scenes)
         {
             keys.Add(($"{scene}_frame_ratio", ratios.TryGetValue(scene, out var r) ? F(r, "0.00") : "n/a"));
@@ -235,6 +238,9 @@ static class WindowBench
 {
     /// <summary>Frame times while bonus letters fly in the game room (when it was measured).</summary>
     public static List<double>? FlightTimes { get; private set; }
+    /// <summary>Frame times while the map pages between islands, and while the win panel plays.</summary>
+    public static List<double>? PageTimes { get; private set; }
+    public static List<double>? WinTimes { get; private set; }
 
     public static List<WindowFigures> Run(int frames, List<string> scenes)
     {
@@ -256,7 +262,12 @@ static class WindowBench
             figures.Add(new WindowFigures(scene, Program.Median(times), Program.Percentile(times, 0.99),
                 Program.Median(bare), Program.Percentile(bare, 0.99), quads, texts));
         }
-        if (scenes.Contains("GameRoom")) FlightTimes = run.Flight();
+        if (scenes.Contains("GameRoom"))
+        {
+            FlightTimes = run.Flight();
+            PageTimes = run.PageChange();
+            WinTimes = run.WinPanel();
+        }
         return figures;
     }
 }
@@ -340,6 +351,54 @@ sealed class WindowRun : IDisposable
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         return times;
+    }
+
+    /// <summary>Every frame of the given seconds of real time.</summary>
+    List<double> TimeFrames(double seconds)
+    {
+        var times = new List<double>();
+        var end = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * seconds);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Window.Frame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    /// <summary>The map while it pages to the next island and back (the ship sails in each time).</summary>
+    public List<double> PageChange()
+    {
+        if (Program.ActiveScene(rt) != MenuSceneBuilder.SceneName) rt.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        for (var i = 0; i < 600 && (Program.ActiveScene(rt) != MenuSceneBuilder.SceneName || i < 120); i++) Window.Frame();
+        var menu = GameObject.FindObjectOfType<Isles.Menu.MenuController>()
+            ?? throw new InvalidOperationException("No island map to page.");
+        var start = menu.scroller.CurrentPage;
+        var next = start + 1 < menu.scroller.PageCount ? start + 1 : start - 1;
+        menu.scroller.GoToPage(next);
+        var times = TimeFrames(1.5);
+        menu.scroller.GoToPage(start);
+        times.AddRange(TimeFrames(1.5));
+        return times;
+    }
+
+    /// <summary>The win panel: the room's crossword is typed to the end, then three seconds of the panel are timed.</summary>
+    public List<double> WinPanel()
+    {
+        rt.Scenes.LoadScene("GameRoom");
+        for (var i = 0; i < 600 && (Program.ActiveScene(rt) != "GameRoom" || i < 60); i++) Window.Frame();
+        var room = GameObject.FindObjectOfType<Isles.Play.GameRoomBase>()
+            ?? throw new InvalidOperationException("No game room to solve.");
+        var grid = room.CrossGrid;
+        for (var i = 0; i < 2000 && !room.crosswordSolved; i++)
+        {
+            if (!room.IsInputBlocked && room.ActiveRow >= 0 && room.ActiveColumn >= 0)
+                room.keyboardController.OnKeyPressed(grid.GetCrossWordField(room.ActiveRow, room.ActiveColumn)!.correctLetter);
+            Window.Frame();
+        }
+        for (var i = 0; i < 600 && GameObject.FindObjectOfType<Isles.Win.FirstWinPanelController>() is null; i++) Window.Frame();
+        return TimeFrames(3);
     }
 
     public void Dispose()
