@@ -100,7 +100,15 @@ public static class Program
             keys.Add(("flight_max_ms", F(flight.Max(), "0.000")));
             keys.Add(("flight_frames_over_16_7ms", flight.Count(t => t > 16.7).ToString(CultureInfo.InvariantCulture)));
         }
-        if (WindowBench.PageTimes is { Count: > 0 } page) keys.Add(("paging_p99_ms", F(Program.Percentile(page, 0.99), "0.000")));
+        if (WindowBench.PageTimes is { Count: > 0 } page)
+        {
+            keys.Add(("paging_p99_ms", F(Program.Percentile(page, 0.99), "0.000")));
+            if (WindowBench.PageFloor is { Count: > 0 } pf)
+            {
+                Console.WriteLine($"window   paging floor: the mid-paging frame replayed bare, median {Program.Median(pf):0.000} ms, p99 {Program.Percentile(pf, 0.99):0.000} ms");
+                keys.Add(("paging_frame_ratio", F(Program.Median(page) / Program.Median(pf), "0.00")));
+            }
+        }
         if (WindowBench.WinTimes is { Count: > 0 } win) keys.Add(("win_p99_ms", F(Program.Percentile(win, 0.99), "0.000")));
         foreach (var scene in scenes)
         {
@@ -241,6 +249,8 @@ static class WindowBench
     /// <summary>Frame times while the map pages between islands, and while the win panel plays.</summary>
     public static List<double>? PageTimes { get; private set; }
     public static List<double>? WinTimes { get; private set; }
+    /// <summary>The bare replay of a mid-paging frame: the floor the paging frames compare with.</summary>
+    public static List<double>? PageFloor { get; private set; }
 
     public static List<WindowFigures> Run(int frames, List<string> scenes)
     {
@@ -266,6 +276,11 @@ static class WindowBench
         {
             FlightTimes = run.Flight();
             PageTimes = run.PageChange();
+            if (run.MidPaging != null)
+            {
+                using var pagingFloor = new BareReplay(run.Window.Renderer);
+                PageFloor = pagingFloor.Run(run.MidPaging, 200);
+            }
             WinTimes = run.WinPanel();
         }
         return figures;
@@ -353,6 +368,9 @@ sealed class WindowRun : IDisposable
         return times;
     }
 
+    /// <summary>The draw list of a frame in the middle of a page change (replayed bare for the floor).</summary>
+    public DrawList? MidPaging { get; private set; }
+
     /// <summary>Every frame of the given seconds of real time.</summary>
     List<double> TimeFrames(double seconds)
     {
@@ -377,7 +395,9 @@ sealed class WindowRun : IDisposable
         var start = menu.scroller.CurrentPage;
         var next = start + 1 < menu.scroller.PageCount ? start + 1 : start - 1;
         menu.scroller.GoToPage(next);
-        var times = TimeFrames(1.5);
+        var times = TimeFrames(0.2);
+        MidPaging = rt.Drawing.Last.Clone();
+        times.AddRange(TimeFrames(1.3));
         menu.scroller.GoToPage(start);
         times.AddRange(TimeFrames(1.5));
         return times;
