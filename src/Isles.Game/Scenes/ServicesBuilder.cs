@@ -276,9 +276,12 @@ public static class ServicesBuilder
         var panel = root.AddComponent<HouseAdPanel>();
         panel.group = group;
 
+        // The tag grows with its word ("Werbung", "Reklama" are longer than "Ad").
         var tag = Node("AdLabel", root).At(TopLeft, new Vector2(24, -28), new Vector2(104, 56), TopLeft);
         tag.Image(ServicesArtNames.ButtonSecondary, raycast: false);
-        ChildLabel(tag, "Text", T(ServiceTexts.HouseAdLabel, "Ad"), 26, Ink, bold: true).transform.offsetMin = new Vector2(0, 6);
+        var adText = ChildLabel(tag, "Text", T(ServiceTexts.HouseAdLabel, "Ad"), 26, Ink, bold: true);
+        adText.transform.offsetMin = new Vector2(0, 6);
+        tag.transform.sizeDelta = new Vector2(MathF.Max(104, MathF.Ceiling(adText.preferredWidth) + 40), 56);
 
         var countdown = Node("Countdown", root).At(TopRight, new Vector2(-24, -24), new Vector2(80, 80), TopRight);
         countdown.Image(ServicesArtNames.AdCountdown, raycast: false);
