@@ -65,10 +65,10 @@ internal static class Fixture
     /// One crossword from its password; a leading '-' marks it not valid. Each row is the
     /// password letter followed by "AB", starting at column 0, so the password column is 0.
     /// </summary>
-    public static object Crossword(string spec)
+    public static object Crossword(string pattern)
     {
-        var valid = !spec.StartsWith('-');
-        var password = spec.TrimStart('-');
+        var valid = !pattern.StartsWith('-');
+        var password = pattern.TrimStart('-');
         return new
         {
             rows = password.Length,

@@ -142,7 +142,7 @@ public class StoryProgressionTests
     };
 
     /// <summary>"A -B | C / D" = islands split by '/', levels by '|', crosswords by blanks; '-' marks one not valid.</summary>
-    static string Story(string spec) => Fixture.Story(spec.Split('/')
+    static string Story(string pattern) => Fixture.Story(pattern.Split('/')
         .Select(island => island.Split('|').Select(level => level.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray()).ToArray());
 
     [Theory]
