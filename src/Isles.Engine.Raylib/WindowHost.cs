@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Isles.Engine.Rendering;
 using Raylib_cs;
 
@@ -60,6 +61,50 @@ public sealed class WindowHost : IDisposable
     public static bool DisplayAvailable()
         => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Loads raylib and the system's OpenGL libraries on a worker thread (Linux, with a
+    /// display), so that <see cref="Open"/> finds them loaded and linked: with Mesa that is a
+    /// good part of the time the window takes to open. Call it as early as possible; a
+    /// library that is not there is skipped.
+    /// </summary>
+    public static void LoadLibrariesAhead()
+    {
+        if (!OperatingSystem.IsLinux() || !DisplayAvailable()) return;
+        new Thread(() =>
+        {
+            NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
+            foreach (var library in OpenGlLibraries())
+                NativeLibrary.TryLoad(library, out _);
+        })
+        { IsBackground = true, Name = "library loading" }.Start();
+    }
+
+    /// <summary>
+    /// What opening the window loads: the dispatching libGL, Mesa's GLX and Mesa's driver
+    /// (with its LLVM, by far the largest; the drivers of every card are that one file).
+    /// </summary>
+    static IEnumerable<string> OpenGlLibraries()
+    {
+        yield return "libGL.so.1";
+        yield return "libGLX_mesa.so.0";
+        var multiarch = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => "/usr/lib/x86_64-linux-gnu/dri",
+            Architecture.Arm64 => "/usr/lib/aarch64-linux-gnu/dri",
+            _ => null,
+        };
+        foreach (var folder in new[] { multiarch, "/usr/lib64/dri", "/usr/lib/dri" })
+        {
+            if (folder is null) continue;
+            var driver = Path.Combine(folder, "swrast_dri.so");
+            if (File.Exists(driver))
+            {
+                yield return driver;
+                yield break;
+            }
+        }
+    }
 
     /// <summary>Opens the window; false (with an error logged) when there is no display.</summary>
     public bool Open()

@@ -12,6 +12,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Work for the first frame starts on worker threads at once, while the command line
+        // is read and the window opens: the loading scene's pictures, the font files and
+        // the window's native libraries.
+        Scenes.LoadingSceneBuilder.DrawPicturesAhead();
+        _ = Task.Run(() => Engine.Rendering.TrueTypeMetrics.Installed);
+        if (!args.Contains("--headless")) Engine.Raylib.WindowHost.LoadLibrariesAhead();
         var cli = new CommandLineInterface();
         var parse = cli.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parse.Errors.Count > 0)
