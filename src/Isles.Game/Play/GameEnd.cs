@@ -20,6 +20,7 @@ internal static class GameEnd
     /// <summary>The win panel of the crossword just solved: a story crossword, else a category's.</summary>
     public static void CreateWinPanel(SavedCrossWord? story, CategoryGameData? category)
     {
+        Isles.Scenes.WinPanelBuilder.TakeAhead(Runtime.Current);
         if (story != null) FirstWinPanelController.CreateWinPanel(story);
         else if (category != null) FirstWinPanelController.CreateWinPanel(category);
     }

@@ -50,6 +50,9 @@ public abstract class GameRoomBase : MonoBehaviour, IGameRoomController
     /// <summary>True while the blocker swallows every touch (and the physical keyboard is ignored).</summary>
     public bool IsInputBlocked => blockInputImage.activeSelf;
 
+    /// <summary>The win panel's pictures are drawn on worker threads while the crossword is played.</summary>
+    protected static void PrepareWinPanel() => Isles.Scenes.WinPanelBuilder.DrawAhead(Runtime.Current);
+
     protected void CreateKeyboard()
     {
         keyboardController = keyboardFactory.Build(GameLanguage.GetSystemLanguageForDevice());
@@ -164,6 +167,7 @@ public sealed class GameRoomController : GameRoomBase
         puzzle = savedCrossWord.crossWords!;
         CrossGrid.InitializeGrid();
         BlockInput(false);
+        PrepareWinPanel();
         RoomEvents.Current.levelStarted?.Invoke(savedCrossWord, curentCrossword);
     }
 
@@ -248,6 +252,7 @@ public sealed class CategoriesGameRoomController : GameRoomBase
         AudioController.instance.PlayBackgroundWithProgress("msc_game_room", true, 0.5f);
         CrossGrid.InitializeGrid();
         BlockInput(false);
+        PrepareWinPanel();
     }
 
     public override void OnCrosswordSolved()

@@ -56,6 +56,40 @@ public static class WinPanelBuilder
     public static readonly Color SolvedWordColor = Color.FromHex("#2E9474");
     public static readonly Color GivenWordColor = Color.FromHex("#7D8CA8");
 
+    sealed class PicturesAhead(Task<Sprite[]> task)
+    {
+        public readonly Task<Sprite[]> task = task;
+        public bool taken;
+    }
+
+    /// <summary>
+    /// Draws the win panel's pictures on worker threads while a crossword is played, so the
+    /// panel opens without a pause. Only the drawing happens there: <see cref="TakeAhead"/>
+    /// stores the finished pictures on the game's own thread.
+    /// </summary>
+    public static void DrawAhead(Runtime rt)
+    {
+        if (rt.Items.ContainsKey(typeof(PicturesAhead))) return;
+        var pictures = WinPanelArt.Pictures().Where(p => rt.Assets.HasSprite(p.name)).ToList();
+        var task = Task.Run(() =>
+        {
+            var drawn = new Sprite[pictures.Count];
+            Parallel.For(0, pictures.Count, i => drawn[i] = pictures[i].draw());
+            return drawn;
+        });
+        rt.Items[typeof(PicturesAhead)] = new PicturesAhead(task);
+    }
+
+    /// <summary>Stores the pictures drawn ahead (waiting for them if they are not done yet).</summary>
+    public static void TakeAhead(Runtime rt)
+    {
+        if (!rt.Items.TryGetValue(typeof(PicturesAhead), out var value)) return;
+        var ahead = (PicturesAhead)value;
+        if (ahead.taken) return;
+        ahead.taken = true;
+        foreach (var sprite in ahead.task.Result) rt.Assets.AddSprite(sprite);
+    }
+
     public static void Register(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
