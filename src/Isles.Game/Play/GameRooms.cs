@@ -7,6 +7,8 @@ using Isles.Keyboard;
 using Isles.Localization;
 using Isles.Puzzle;
 using Isles.Ui;
+using Isles.Win;
+using Isles.Services;
 
 namespace Isles.Play;
 
@@ -125,7 +127,7 @@ public abstract class GameRoomBase : MonoBehaviour, IGameRoomController
     /// <summary>Rate-app panel when the rules allow, then the win panel.</summary>
     protected IEnumerator EndSequence(Action createWinPanel)
     {
-        var panel = GameEnd.CreateRateAppPanelIfAllowed();
+        var panel = GameEndPermissions.CreateRateAppPanelIfAllowed();
         while (panel != null && !panel.IsDestroyed) yield return null;
         createWinPanel();
     }
@@ -148,7 +150,7 @@ public sealed class GameRoomController : GameRoomBase
     {
         curentCrossword = WorldsData.instance!.GetCrossWordsNumberForActiveCrossExcludingInvalid();
         Globals.instance.SetGameRoomController(this);
-        GameEnd.InitializeAds();
+        AdsController.instance?.InitializeAds();
         CreateKeyboard();
     }
 
@@ -197,7 +199,7 @@ public sealed class GameRoomController : GameRoomBase
         RoomEvents.Current.levelFinished?.Invoke(savedCrossWord, curentCrossword);
         var levelCompleted = index >= n - 1;
         SaveCrossWordAfterSolve(levelCompleted);
-        if (GameEnd.CanAdBeShown()) GameEnd.ShowAd();
+        if (GameEndPermissions.CanAdBeShown()) GameEndPermissions.ShowAd();
         StartCoroutine(EndSequence(() => CreateWinPanel(levelCompleted)));
     }
 
@@ -216,7 +218,8 @@ public sealed class GameRoomController : GameRoomBase
 
     public void CreateWinPanel(bool levelCompleted)
     {
-        GameEnd.CreateWinPanel(savedCrossWord, null);
+        Isles.Scenes.WinPanelBuilder.TakeAhead(Runtime.Current);
+        FirstWinPanelController.CreateWinPanel(savedCrossWord);
         AudioController.instance.StopPlayingBackground(0);
         AudioController.instance.Play(levelCompleted ? "snd_completed_phrase" : "snd_completed_crossword");
     }
@@ -261,7 +264,7 @@ public sealed class CategoriesGameRoomController : GameRoomBase
         crosswordSolved = true;
         Globals.instance.coinsManager!.AddCoins(Globals.instance.coinsOnCrosswordSolved);
         SaveCrossWordAfterSolve();
-        if (GameEnd.CanAdBeShown()) GameEnd.ShowAd();
+        if (GameEndPermissions.CanAdBeShown()) GameEndPermissions.ShowAd();
         StartCoroutine(EndSequence(CreateWinPanel));
     }
 
@@ -283,7 +286,8 @@ public sealed class CategoriesGameRoomController : GameRoomBase
 
     public void CreateWinPanel()
     {
-        GameEnd.CreateWinPanel(null, Globals.instance.categoryGameData);
+        Isles.Scenes.WinPanelBuilder.TakeAhead(Runtime.Current);
+        FirstWinPanelController.CreateWinPanel(Globals.instance.categoryGameData);
         AudioController.instance.StopPlayingBackground(0);
     }
 

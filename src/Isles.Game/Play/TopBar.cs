@@ -45,15 +45,13 @@ public sealed class StoryModeTopBarFiller : MonoBehaviour, ITopBarFiller
 
     public override void Awake() => gameRoomController = InterfaceHelper.FindInterfaceInstance<IGameRoomController>();
 
-    static string Localized(string section) => LanguageController.instance!.GetLocalizedStringWithNewLineCharacters(section);
-
     public string GetIslandTitle()
-        => Localized(IslandSectionName) + " " + ((gameRoomController?.SavedCrossWord?.world ?? WorldsData.instance!.activeCrossWord.world) + 1);
+        => TopBarTexts.Localized(IslandSectionName) + " " + ((gameRoomController?.SavedCrossWord?.world ?? WorldsData.instance!.activeCrossWord.world) + 1);
 
     public string GetCrosswordDescription()
     {
         var wd = WorldsData.instance!;
-        return Localized(CrosswordSectionName) + " " + wd.GetCrossWordsNumberForActiveCrossExcludingInvalid() + "/" + wd.GetValidCrossWordsNumberForActiveCross();
+        return TopBarTexts.Localized(CrosswordSectionName) + " " + wd.GetCrossWordsNumberForActiveCrossExcludingInvalid() + "/" + wd.GetValidCrossWordsNumberForActiveCross();
     }
 
     public Sprite? GetCrosswordBarSprite()
@@ -69,9 +67,7 @@ public sealed class CategoriesTopBarFiller : MonoBehaviour, ITopBarFiller
     public Sprite? TopBarSprite;
     public string CrosswordSectionName = "game_room_crossword";
 
-    static string Localized(string section) => LanguageController.instance!.GetLocalizedStringWithNewLineCharacters(section);
-
-    public string GetIslandTitle() => Localized(Globals.instance.categoryGameData.CategoryData!.NameSection);
+    public string GetIslandTitle() => TopBarTexts.Localized(Globals.instance.categoryGameData.CategoryData!.NameSection);
 
     public string GetCrosswordDescription()
     {
@@ -81,8 +77,14 @@ public sealed class CategoriesTopBarFiller : MonoBehaviour, ITopBarFiller
         var category = game.CategoryData!;
         var valid = data.GetValidCrosswordsCount(category, saved.level);
         var before = data.GetValidCrosswordsCountBeforeIndex(category, saved.level, saved.crossWord);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}/{2}", Localized(CrosswordSectionName), Math.Min(before + 1, valid), valid);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}/{2}", TopBarTexts.Localized(CrosswordSectionName), Math.Min(before + 1, valid), valid);
     }
 
     public Sprite? GetCrosswordBarSprite() => TopBarSprite;
+}
+
+/// <summary>The top bars' texts, with their new-line markers turned into line breaks.</summary>
+internal static class TopBarTexts
+{
+    public static string Localized(string section) => LanguageController.instance!.GetLocalizedStringWithNewLineCharacters(section);
 }

@@ -203,23 +203,9 @@ public sealed class WorldsData : Singleton<WorldsData>
     /// neither the active crossword nor the saved one.
     /// </summary>
     public SavedCrossWord GetNextValidCrossWord()
-    {
-        var i = activeCrossWord.world;
-        var l = activeCrossWord.level;
-        var c = activeCrossWord.crossWord + 1;
-        if (i < 0) { i = 0; l = 0; c = 0; }
-        for (; i < worlds.worlds.Count; i++, l = 0, c = 0)
-        {
-            var island = worlds.worlds[i];
-            for (; l < island.levels.Count; l++, c = 0)
-            {
-                var crosswords = island.levels[l].crossWords;
-                for (; c < crosswords.Count; c++)
-                    if (crosswords[c].isValid) return InitializeCrossWordForNewLevel(i, l, c);
-            }
-        }
-        return InitializeCrossWordForEndGame(worlds.worlds.Count, 0, 0);
-    }
+        => activeCrossWord.world < 0
+            ? FirstValidFrom(0, 0, 0)
+            : FirstValidFrom(activeCrossWord.world, activeCrossWord.level, activeCrossWord.crossWord + 1);
 
     /// <summary>The end-of-game record at a position (an empty crossword); marks the story complete and saves.</summary>
     public SavedCrossWord InitializeCrossWordForEndGame(int island, int level, int crossWord)

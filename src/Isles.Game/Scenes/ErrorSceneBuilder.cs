@@ -58,13 +58,6 @@ public static class ErrorSceneBuilder
 
     public static void Register(Runtime rt) => rt.Scenes.Register(SceneName, _ => Build());
 
-    /// <summary>The text in the player's language, English when it has none (the language file may be what is broken).</summary>
-    static string Localized(string section, string english)
-    {
-        var text = Isles.Localization.LanguageController.instance?.GetLocalizedString(section);
-        return string.IsNullOrEmpty(text) ? english : text;
-    }
-
     static void Build()
     {
         var rt = Runtime.Current;
@@ -81,7 +74,7 @@ public static class ErrorSceneBuilder
         var title = Child("ErrorTitle", canvas);
         title.transform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 120));
         var titleText = title.AddComponent<Isles.Engine.Ui.Text>();
-        titleText.text = Localized("error_title", "The game data could not be loaded");
+        titleText.text = Isles.Services.ServiceTexts.Get("error_title", "The game data could not be loaded");
         titleText.resizeTextForBestFit = true;
         titleText.resizeTextMinSize = 24;
         titleText.resizeTextMaxSize = 44;
@@ -109,7 +102,7 @@ public static class ErrorSceneBuilder
         var label = Child("Label", quit);
         label.transform.Stretch();
         var labelText = label.AddComponent<Isles.Engine.Ui.Text>();
-        labelText.text = Localized("error_quit", "Quit");
+        labelText.text = Isles.Services.ServiceTexts.Get("error_quit", "Quit");
         labelText.fontSize = 40;
         labelText.fontStyle = FontStyle.Bold;
         labelText.alignment = TextAnchor.MiddleCenter;

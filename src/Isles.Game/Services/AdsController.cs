@@ -11,7 +11,7 @@ namespace Isles.Services;
 /// listeners through two subjects when an interstitial was closed or a rewarded video
 /// watched to its end. Lives on its own persistent object for the whole run.
 /// </summary>
-public sealed class AdsController : Singleton<AdsController>, IAdsController, IInterstitialAdListener, IRewardedVideoAdListener
+public sealed class AdsController : Singleton<AdsController>, IInterstitialAdListener, IRewardedVideoAdListener
 {
     /// <summary>Raised when a rewarded video has been watched to its end.</summary>
     public static Subject OnRewardedAdWatched => AdSubjects.Current.rewardedAdWatched;

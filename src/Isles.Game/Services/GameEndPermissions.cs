@@ -3,13 +3,6 @@ using Isles.Engine;
 
 namespace Isles.Services;
 
-/// <summary>The ad service as the rest of the game sees it.</summary>
-public interface IAdsController
-{
-    void InitializeAds();
-    void ShowInterstitialAd();
-}
-
 /// <summary>
 /// Whether an interstitial and the rate-app panel may follow a solved crossword, from the
 /// number of crosswords completed so far.
@@ -42,7 +35,7 @@ public static class GameEndPermissions
     }
 
     /// <summary>Shows an interstitial through the ad service in the loaded scenes, if there is one.</summary>
-    public static void ShowAd() => GameObject.FindObjectOfType<IAdsController>()?.ShowInterstitialAd();
+    public static void ShowAd() => GameObject.FindObjectOfType<AdsController>()?.ShowInterstitialAd();
 
     public static GameObject? CreateRateAppPanelIfAllowed()
     {
