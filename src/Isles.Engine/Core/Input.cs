@@ -63,8 +63,6 @@ public sealed class InputState
         pendingWheel = 0;
     }
 
-    internal void EndFrame() { }
-
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKey(Key key) => held.Contains(key) || down.Contains(key);
 }

@@ -16,8 +16,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime rt) => this.rt = rt;
 
-    public int LiveCount => live.Count;
-
     public void ComponentAdded(Component c)
     {
         if (c.gameObject.activeInHierarchy) Activate(c);

@@ -129,7 +129,6 @@ public sealed class Runtime : IDisposable
         Sequences.TickEndOfFrame();     // 10. end-of-frame sequences
         Lifecycle.FlushDestroyed();     // 11. deferred destruction
         Scenes.ProcessPending();        // 12. scene loads and activations
-        Input.EndFrame();
         FrameEnded?.Invoke();
         return list;
     }

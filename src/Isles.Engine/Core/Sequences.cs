@@ -180,7 +180,7 @@ internal sealed class SequenceRunner
             if (y is WaitUntil or WaitWhile or Coroutine or AsyncOperation)
             {
                 co.checkedImmediately = true;
-                if (y is YieldInstruction w && !w.KeepWaiting(co, rt, inEndOfFrame && false)) continue;
+                if (y is YieldInstruction w && !w.KeepWaiting(co, rt, endOfFrame: false)) continue;
             }
             return;
         }
