@@ -13,7 +13,7 @@ namespace Isles.Engine.Raylib;
 /// metrics. Everything is premultiplied alpha. The list's pixels map one to one onto the
 /// game viewport; the window outside it is filled with <see cref="OutsideColor"/>.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
 {
     readonly TextureCache textures = new();
     readonly MaterialShaders shaders;
@@ -53,9 +53,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         white = Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>How many pictures prepared ahead go to the graphics card in one frame.</summary>
+    public const int PreparedUploadsPerFrame = 1;
+
+    /// <inheritdoc/>
+    public void Prepare(Picture picture) => textures.Prepare(picture);
+
     /// <summary>Draws a frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render(DrawList list)
     {
+        textures.UploadPrepared(PreparedUploadsPerFrame);
         framebufferHeight = Raylib_cs.Raylib.GetRenderHeight();
         ox = viewport.X;
         oy = viewport.Y;
@@ -73,7 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         currentAmount = currentBrightness = 1f;
 
         var span = list.AsSpan();
-        for (var i = 0; i < span.Length; i++)
+        for (var i = list.FirstVisible; i < span.Length; i++)
         {
             ref readonly var c = ref span[i];
             switch (c.kind)

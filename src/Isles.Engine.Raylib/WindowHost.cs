@@ -56,6 +56,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Milliseconds from the process start to the first frame shown.</summary>
     public double FirstFrameMilliseconds { get; private set; } = -1;
     public int FramesShown { get; private set; }
+    /// <summary>The game's own part of the last frame (update, layout, draw list), without drawing.</summary>
+    public double GameMillisecondsLastFrame { get; private set; }
 
     /// <summary>Tells whether a display seems to be there (opening a window without one kills the process).</summary>
     public static bool DisplayAvailable()
@@ -132,6 +134,7 @@ public sealed class WindowHost : IDisposable
         if (auto && !options.Hidden) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         renderer = new RaylibRenderer(rt.Fonts, log);
         renderer.Load();
+        rt.Drawing.Preparer = renderer;
         UpdateViewport();
         return true;
     }
@@ -177,7 +180,9 @@ public sealed class WindowHost : IDisposable
         UpdateViewport();
         input.Poll(rt.Input, viewport);
         var dt = FramesShown == 0 ? 1f / 60f : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.25f);
+        var started = Stopwatch.GetTimestamp();
         var list = rt.RunFrame(dt);
+        GameMillisecondsLastFrame = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Raylib_cs.Raylib.BeginDrawing();
         renderer!.Render(list);
         if (pendingScreenshot != null)
@@ -245,6 +250,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        if (ReferenceEquals(rt.Drawing.Preparer, renderer)) rt.Drawing.Preparer = null;
         renderer?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         open = false;

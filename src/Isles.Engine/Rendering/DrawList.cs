@@ -39,11 +39,42 @@ public sealed class DrawList
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
     public Color ClearColor { get; internal set; } = new(0.1f, 0.3f, 0.5f);
+    /// <summary>
+    /// The first command a backend needs to draw: everything before it lies under an opaque
+    /// quad that covers the whole screen (a full-screen panel), so a renderer may start here.
+    /// The list itself stays whole for tests and the UI dump.
+    /// </summary>
+    public int FirstVisible { get; private set; }
 
     public ref DrawCommand this[int i] => ref items[i];
     public ReadOnlySpan<DrawCommand> AsSpan() => items.AsSpan(0, Count);
 
-    internal void Clear() => Count = 0;
+    internal void Clear() => Count = FirstVisible = 0;
+
+    /// <summary>Finds <see cref="FirstVisible"/>: the last opaque, unclipped quad over the whole screen.</summary>
+    internal void FindFirstVisible()
+    {
+        FirstVisible = 0;
+        var depth = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.kind == DrawKind.PushClip) depth++;
+            else if (c.kind == DrawKind.PopClip) depth--;
+            else if (c.kind == DrawKind.Quad && depth == 0 && CoversScreen(in c)) FirstVisible = i;
+        }
+    }
+
+    bool CoversScreen(in DrawCommand c)
+    {
+        if (c.color.a < 1f || c.material != null || c.rotation != 0f) return false;
+        // Upright: the corners pair up along each edge.
+        if (c.p0.Y != c.p1.Y || c.p2.Y != c.p3.Y || c.p0.X != c.p3.X || c.p1.X != c.p2.X) return false;
+        // Within half a pixel of each edge: layout arithmetic may leave 719.9999 for 720.
+        if (MathF.Min(c.p0.X, c.p1.X) > 0.5f || MathF.Max(c.p0.X, c.p1.X) < ScreenWidth - 0.5f) return false;
+        if (MathF.Min(c.p0.Y, c.p3.Y) > 0.5f || MathF.Max(c.p0.Y, c.p3.Y) < ScreenHeight - 0.5f) return false;
+        return c.picture is null || c.picture.IsOpaque;
+    }
 
     internal ref DrawCommand Add()
     {
@@ -62,7 +93,7 @@ public sealed class DrawList
 
     public DrawList Clone()
     {
-        var c = new DrawList { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, ClearColor = ClearColor };
+        var c = new DrawList { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, ClearColor = ClearColor, FirstVisible = FirstVisible };
         c.items = items.AsSpan(0, Count).ToArray();
         if (c.items.Length == 0) c.items = new DrawCommand[1];
         c.Count = Count;
@@ -74,6 +105,16 @@ public sealed class DrawList
 public interface IRenderer
 {
     void Render(DrawList list);
+}
+
+/// <summary>
+/// A backend that can do a picture's upload work before the picture is first drawn: the CPU
+/// part on the calling thread (any thread), the graphics part spread over later frames.
+/// The picture's pixels must not change while this runs.
+/// </summary>
+public interface IPicturePreparer
+{
+    void Prepare(Picture picture);
 }
 
 /// <summary>Keeps the last frame's commands (tests and benchmarks).</summary>

@@ -41,11 +41,29 @@ public sealed class Picture
     /// <summary>Backend's own handle (a texture), set by the renderer.</summary>
     public object? backendHandle;
 
+    int opaqueVersion = -1;
+    bool opaque;
+
     public Picture(string name, int width, int height, byte[]? rgba = null)
     {
         this.name = name; this.width = width; this.height = height;
         this.rgba = rgba ?? new byte[width * height * 4];
         if (this.rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+    }
+
+    /// <summary>Whether every pixel is fully opaque (looked at once per version of the pixels).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion == version) return opaque;
+            var all = true;
+            for (var i = 3; i < rgba.Length; i += 4)
+                if (rgba[i] != 255) { all = false; break; }
+            opaque = all;
+            opaqueVersion = version;
+            return all;
+        }
     }
 }
 

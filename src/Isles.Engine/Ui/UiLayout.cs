@@ -236,7 +236,20 @@ public sealed class DrawListBuilder
     readonly DrawList list = new();
     readonly DrawContext ctx = new();
     public IRenderer? Renderer { get; set; }
+    /// <summary>The backend's upload work done ahead of a picture's first frame, when it has any.</summary>
+    public IPicturePreparer? Preparer { get; set; }
     public Color ClearColor { get; set; } = new(0.07f, 0.27f, 0.45f);
+
+    /// <summary>
+    /// Asks the backend to get a picture ready before it is first drawn, so that frame does not
+    /// pay for it. Any thread may call this (pictures drawn on workers are handed over at once);
+    /// without a backend that prepares, it does nothing.
+    /// </summary>
+    public void Prepare(Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        Preparer?.Prepare(picture);
+    }
 
     internal DrawListBuilder(Runtime rt) => this.rt = rt;
 
@@ -260,6 +273,7 @@ public sealed class DrawListBuilder
             if (ctx.alpha <= 0f || !ParentCanvasesEnabled(root)) continue;
             Walk(root, full, true);
         }
+        list.FindFirstVisible();
         Renderer?.Render(list);
         return list;
     }
