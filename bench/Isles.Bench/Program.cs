@@ -20,6 +20,10 @@ namespace Isles.Bench;
 /// Each for the loading scene and the menu scene. The last line is key=value pairs:
 /// frame_ratio and cpu_p99_ms are the worst of the scenes, alloc_bytes_per_frame is the idle
 /// menu's, first_frame_ms the median of five starts; then the same figures per scene.
+/// With --scene GameRoom also the moving moments, each timed frame by frame and every frame
+/// replayed bare after it: bonus letters flying (flight_*), the map paging between islands
+/// (paging_*), the buildings screen opening from the play button (buildings_*) and the win
+/// panel (win_*); frames over 16.7 ms are listed with what happened in them.
 /// Run it in Release: <c>dotnet run -c Release --project bench/Isles.Bench</c> (it starts a
 /// virtual display by itself when there is none and xvfb-run is installed).
 /// Options: --frames N (window frames per measurement, default 400), --scene NAME (measure
@@ -77,10 +81,13 @@ public static class Program
             }
         }
         else if (window) Console.WriteLine("window   skipped: no display (install xvfb-run, or run in a desktop session)");
-        var flight = WindowBench.FlightTimes;
-        foreach (var (label, times) in new[] { ("flight  ", flight), ("paging  ", WindowBench.PageTimes), ("win     ", WindowBench.WinTimes) })
-            if (times is { Count: > 0 })
-                Console.WriteLine($"window   {label} {times.Count} frames: median {Program.Median(times):0.000} ms, p99 {Program.Percentile(times, 0.99):0.000} ms, max {times.Max():0.000} ms, {times.Count(t => t > 16.7)} over 16.7 ms");
+        foreach (var q in WindowBench.Sequences)
+        {
+            var t = q.times; var f = q.floor;
+            Console.WriteLine($"window   {q.label,-8} {t.Count} frames: median {Program.Median(t):0.000} ms, p99 {Program.Percentile(t, 0.99):0.000} ms, max {t.Max():0.000} ms, {t.Count(v => v > 16.7)} over 16.7 ms; "
+                + $"the same frames replayed bare: median {Program.Median(f):0.000} ms, p99 {Program.Percentile(f, 0.99):0.000} ms, max {f.Max():0.000} ms, {f.Count(v => v > 16.7)} over 16.7 ms; ratio {q.Ratio:0.00}");
+        }
+        foreach (var slow in WindowBench.SlowFrames) Console.WriteLine($"window   slow {slow}");
 
         double firstFrame = -1;
         if (startup && WindowHost.DisplayAvailable())
@@ -95,21 +102,14 @@ public static class Program
         keys.Add(("cpu_p99_ms", F(headless.Values.Max(h => h.P99), "0.000")));
         keys.Add(("alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0")));
         keys.Add(("first_frame_ms", F(firstFrame, "0")));
-        if (flight is { Count: > 0 })
+        foreach (var q in WindowBench.Sequences)
         {
-            keys.Add(("flight_max_ms", F(flight.Max(), "0.000")));
-            keys.Add(("flight_frames_over_16_7ms", flight.Count(t => t > 16.7).ToString(CultureInfo.InvariantCulture)));
+            keys.Add(($"{q.label}_frame_ratio", F(q.Ratio, "0.00")));
+            keys.Add(($"{q.label}_p99_ms", F(Program.Percentile(q.times, 0.99), "0.000")));
+            keys.Add(($"{q.label}_max_ms", F(q.times.Max(), "0.000")));
+            keys.Add(($"{q.label}_frames_over_16_7ms", q.times.Count(v => v > 16.7).ToString(CultureInfo.InvariantCulture)));
+            keys.Add(($"{q.label}_floor_frames_over_16_7ms", q.floor.Count(v => v > 16.7).ToString(CultureInfo.InvariantCulture)));
         }
-        if (WindowBench.PageTimes is { Count: > 0 } page)
-        {
-            keys.Add(("paging_p99_ms", F(Program.Percentile(page, 0.99), "0.000")));
-            if (WindowBench.PageFloor is { Count: > 0 } pf)
-            {
-                Console.WriteLine($"window   paging floor: the mid-paging frame replayed bare, median {Program.Median(pf):0.000} ms, p99 {Program.Percentile(pf, 0.99):0.000} ms");
-                keys.Add(("paging_frame_ratio", F(Program.Median(page) / Program.Median(pf), "0.00")));
-            }
-        }
-        if (WindowBench.WinTimes is { Count: > 0 } win) keys.Add(("win_p99_ms", F(Program.Percentile(win, 0.99), "0.000")));
         foreach (var scene in scenes)
         {
             keys.Add(($"{scene}_frame_ratio", ratios.TryGetValue(scene, out var r) ? F(r, "0.00") : "n/a"));
@@ -244,13 +244,13 @@ sealed record WindowFigures(string Scene, double GameMedian, double GameP99, dou
 /// <summary>(a) The window, uncapped: the game's frames, then the same frames replayed bare.</summary>
 static class WindowBench
 {
-    /// <summary>Frame times while bonus letters fly in the game room (when it was measured).</summary>
-    public static List<double>? FlightTimes { get; private set; }
-    /// <summary>Frame times while the map pages between islands, and while the win panel plays.</summary>
-    public static List<double>? PageTimes { get; private set; }
-    public static List<double>? WinTimes { get; private set; }
-    /// <summary>The bare replay of a mid-paging frame: the floor the paging frames compare with.</summary>
-    public static List<double>? PageFloor { get; private set; }
+    /// <summary>
+    /// The moving moments (bonus letters flying in the game room, the map paging between
+    /// islands, the win panel), each with every frame replayed bare after it.
+    /// </summary>
+    public static List<TimedSequence> Sequences { get; private set; } = [];
+    /// <summary>What happened in the frames over 16.7 ms of the flight, paging and win measurements.</summary>
+    public static List<string> SlowFrames { get; private set; } = [];
 
     public static List<WindowFigures> Run(int frames, List<string> scenes)
     {
@@ -274,17 +274,25 @@ static class WindowBench
         }
         if (scenes.Contains("GameRoom"))
         {
-            FlightTimes = run.Flight();
-            PageTimes = run.PageChange();
-            if (run.MidPaging != null)
+            foreach (var (label, measure) in new (string, Func<List<double>>)[] { ("flight", run.Flight), ("paging", run.PageChange), ("buildings", run.BuildingsScreen), ("win", run.WinPanel) })
             {
-                using var pagingFloor = new BareReplay(run.Window.Renderer);
-                PageFloor = pagingFloor.Run(run.MidPaging, 200);
+                run.Recording = [];
+                var times = measure();
+                var lists = run.Recording;
+                run.Recording = null;
+                using var floor = new BareReplay(run.Window.Renderer);
+                Sequences.Add(new TimedSequence(label, times, floor.RunSequence(lists)));
             }
-            WinTimes = run.WinPanel();
+            SlowFrames = run.SlowFrames;
         }
         return figures;
     }
+}
+
+/// <summary>A moving moment's frame times and the same frames replayed bare.</summary>
+sealed record TimedSequence(string label, List<double> times, List<double> floor)
+{
+    public double Ratio => Program.Median(times) / Program.Median(floor);
 }
 
 /// <summary>The game in a window, uncapped.</summary>
@@ -357,32 +365,36 @@ sealed class WindowRun : IDisposable
             room.keyboardController.OnKeyPressed(grid.GetCrossWordField(row, room.ActiveColumn)!.correctLetter);
             Window.Frame();
         }
-        var times = new List<double>();
-        var end = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 3;
-        while (Stopwatch.GetTimestamp() < end)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            Window.Frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return times;
+        return TimeFrames(3, "flight");
     }
 
-    /// <summary>The draw list of a frame in the middle of a page change (replayed bare for the floor).</summary>
-    public DrawList? MidPaging { get; private set; }
-
     /// <summary>Every frame of the given seconds of real time.</summary>
-    List<double> TimeFrames(double seconds)
+    List<double> TimeFrames(double seconds, string phase)
     {
         var times = new List<double>();
         var end = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * seconds);
-        while (Stopwatch.GetTimestamp() < end)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            Window.Frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
+        while (Stopwatch.GetTimestamp() < end) TimedFrame(times, phase);
         return times;
+    }
+
+    /// <summary>When set, every timed frame's draw list is kept here (for the bare replay).</summary>
+    public List<DrawList>? Recording { get; set; }
+
+    /// <summary>Frames slower than 16.7 ms, with what happened in them (texture uploads, collections).</summary>
+    public List<string> SlowFrames { get; } = new();
+
+    void TimedFrame(List<double> times, string phase)
+    {
+        var uploads = Window.Renderer.Textures.Uploads;
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var t0 = Stopwatch.GetTimestamp();
+        Window.Frame();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        times.Add(ms);
+        Recording?.Add(rt.Drawing.Last.Clone());
+        if (ms > 16.7)
+            SlowFrames.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{phase} frame {times.Count}: {ms:0.0} ms (game {Window.GameMillisecondsLastFrame:0.0} ms, {Window.Renderer.QuadsLastFrame} quads), {Window.Renderer.Textures.Uploads - uploads} texture uploads, collections gen0 {GC.CollectionCount(0) - g0} gen1 {GC.CollectionCount(1) - g1} gen2 {GC.CollectionCount(2) - g2}"));
     }
 
     /// <summary>The map while it pages to the next island and back (the ship sails in each time).</summary>
@@ -395,11 +407,25 @@ sealed class WindowRun : IDisposable
         var start = menu.scroller.CurrentPage;
         var next = start + 1 < menu.scroller.PageCount ? start + 1 : start - 1;
         menu.scroller.GoToPage(next);
-        var times = TimeFrames(0.2);
-        MidPaging = rt.Drawing.Last.Clone();
-        times.AddRange(TimeFrames(1.3));
+        var times = TimeFrames(1.5, "paging");
         menu.scroller.GoToPage(start);
-        times.AddRange(TimeFrames(1.5));
+        times.AddRange(TimeFrames(1.5, "paging back"));
+        return times;
+    }
+
+    /// <summary>The map's play button: the buildings screen opens over the island (its pictures drawn the first time).</summary>
+    public List<double> BuildingsScreen()
+    {
+        rt.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        for (var i = 0; i < 600 && (Program.ActiveScene(rt) != MenuSceneBuilder.SceneName || i < 120); i++) Window.Frame();
+        var island = GameObject.FindObjectsOfType<Isles.Menu.IslandController>().FirstOrDefault(c => c.playIslandButton != null)
+            ?? throw new InvalidOperationException("No island with a play button on the map.");
+        // The tap's own work (the screen and its pictures are made) belongs to the first frame.
+        var t0 = Stopwatch.GetTimestamp();
+        island.OnPlayIslandButton();
+        var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var times = TimeFrames(1.5, "buildings");
+        times[0] += tap;
         return times;
     }
 
@@ -418,7 +444,7 @@ sealed class WindowRun : IDisposable
             Window.Frame();
         }
         for (var i = 0; i < 600 && GameObject.FindObjectOfType<Isles.Win.FirstWinPanelController>() is null; i++) Window.Frame();
-        return TimeFrames(3);
+        return TimeFrames(3, "win");
     }
 
     public void Dispose()
@@ -459,6 +485,26 @@ sealed unsafe class BareReplay : IDisposable
         return times;
     }
 
+    /// <summary>Each recorded frame drawn once, in order: the floor of a moving moment.</summary>
+    public List<double> RunSequence(List<DrawList> lists)
+    {
+        foreach (var list in lists)
+            foreach (ref readonly var c in list.AsSpan())
+            {
+                if (c.kind == DrawKind.Quad && c.picture != null) renderer.Textures.Get(c.picture);
+                if (c.kind == DrawKind.Text) Font(c.fontSize, c.bold);
+            }
+        for (var i = 0; i < Math.Min(10, lists.Count); i++) Frame(lists[i]);
+        var times = new List<double>(lists.Count);
+        foreach (var list in lists)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Frame(list);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return times;
+    }
+
     Raylib_cs.Font Font(float em, bool bold)
     {
         var level = FontAtlases.BaseSizes.FirstOrDefault(s => s >= em - 0.01f, FontAtlases.BaseSizes[^1]);
@@ -481,7 +527,7 @@ sealed unsafe class BareReplay : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(C(list.ClearColor));
         var metrics = renderer.Fonts?.Metrics;
-        foreach (ref readonly var c in list.AsSpan())
+        foreach (ref readonly var c in list.AsSpan()[list.FirstVisible..])
         {
             switch (c.kind)
             {

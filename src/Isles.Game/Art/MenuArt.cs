@@ -117,13 +117,61 @@ public static class MenuArt
         var drawn = Drawn(rt);
         var todo = Pictures(islandCount, levelsPerIsland).Where(p => wanted(p.name) && !drawn.Contains(p.name) && rt.Assets.HasSprite(p.name)).ToList();
         if (todo.Count == 0) return;
+        // Those already being drawn ahead are waited for, not drawn twice.
+        if (rt.Items.TryGetValue(typeof(MenuPicturesAhead), out var value))
+        {
+            var ahead = ((MenuPicturesAhead)value).tasks;
+            foreach (var (name, _) in todo)
+            {
+                if (!ahead.Remove(name, out var task)) continue;
+                rt.Assets.AddSprite(task.Result);
+                drawn.Add(name);
+            }
+            todo.RemoveAll(p => drawn.Contains(p.name));
+            if (todo.Count == 0) return;
+        }
         var pictures = new Sprite[todo.Count];
-        Parallel.For(0, todo.Count, i => pictures[i] = todo[i].draw());
+        var drawing = rt.Drawing;
+        Parallel.For(0, todo.Count, i =>
+        {
+            pictures[i] = todo[i].draw();
+            drawing.Prepare(pictures[i].picture); // the window's upload work, in parallel too
+        });
         foreach (var sprite in pictures)
         {
             rt.Assets.AddSprite(sprite); // the database is not thread-safe: stored on this thread
             drawn.Add(sprite.name);
         }
+    }
+
+    /// <summary>
+    /// Starts drawing the named pictures (those not drawn or started yet) on worker threads,
+    /// each handed to the window for upload as soon as it is done. <see cref="Preload"/> stores
+    /// them when a screen needs them, waiting for any still being drawn.
+    /// </summary>
+    public static void DrawAhead(Engine.Runtime rt, int islandCount, int levelsPerIsland, Func<string, bool> wanted)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var drawn = Drawn(rt);
+        if (!rt.Items.TryGetValue(typeof(MenuPicturesAhead), out var value))
+            rt.Items[typeof(MenuPicturesAhead)] = value = new MenuPicturesAhead();
+        var ahead = ((MenuPicturesAhead)value).tasks;
+        var drawing = rt.Drawing;
+        foreach (var (name, draw) in Pictures(islandCount, levelsPerIsland))
+        {
+            if (!wanted(name) || drawn.Contains(name) || ahead.ContainsKey(name) || !rt.Assets.HasSprite(name)) continue;
+            ahead[name] = Task.Run(() =>
+            {
+                var sprite = draw();
+                drawing.Prepare(sprite.picture);
+                return sprite;
+            });
+        }
+    }
+
+    sealed class MenuPicturesAhead
+    {
+        public readonly Dictionary<string, Task<Sprite>> tasks = new();
     }
 
     /// <summary>Marks pictures as drawn (their sprites were stored some other way).</summary>

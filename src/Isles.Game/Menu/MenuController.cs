@@ -66,6 +66,7 @@ public sealed class MenuController : MonoBehaviour
             island.StartCoroutine(island.ShowShip(true, 0f));
         }
         curIsland = start;
+        DrawBuildingsAhead(start);
         MenuEvents.Current.selectGameMode?.Invoke(data.activeGameMode);
     }
 
@@ -120,6 +121,14 @@ public sealed class MenuController : MonoBehaviour
         }
         if (curIsland >= 0 && curIsland < contentRect.childCount)
             contentRect.GetChild(curIsland).GetComponent<IslandController>()!.ShowShip(prevIsland, curIsland);
+        DrawBuildingsAhead(curIsland);
+    }
+
+    /// <summary>The buildings of an island the player may open are drawn while the map rests on it.</summary>
+    void DrawBuildingsAhead(int island)
+    {
+        if (island >= 0 && island <= activeIsland && island < islandCount)
+            Isles.Scenes.MenuSceneBuilder.DrawBuildingPicturesAhead(Runtime.Current, island);
     }
 
     void OnGameModeChanged(GameMode mode)

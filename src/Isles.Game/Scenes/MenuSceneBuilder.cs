@@ -94,12 +94,22 @@ public static class MenuSceneBuilder
         });
     }
 
-    /// <summary>Draws at once, in parallel, the building pictures of one island.</summary>
+    /// <summary>Draws at once, in parallel, the building pictures of one island (those not drawn ahead yet).</summary>
     public static void PreloadBuildingPictures(Runtime rt, int island)
+        => MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, BuildingPicture(island));
+
+    /// <summary>
+    /// Starts drawing the building pictures of the island the map rests on, on worker threads,
+    /// so its buildings screen opens without a pause.
+    /// </summary>
+    public static void DrawBuildingPicturesAhead(Runtime rt, int island)
+        => MenuArt.DrawAhead(rt, IslandTemplates, ElementsPerIsland, BuildingPicture(island));
+
+    static Func<string, bool> BuildingPicture(int island)
     {
         var prefix = "Buildings_Island" + island.ToString(CultureInfo.InvariantCulture) + "/";
-        MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name => name.StartsWith(prefix, StringComparison.Ordinal)
-            || name is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked);
+        return name => name.StartsWith(prefix, StringComparison.Ordinal)
+            || name is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked;
     }
 
     static int IslandIndex(string name, string prefix)

@@ -64,17 +64,22 @@ public static class WinPanelBuilder
 
     /// <summary>
     /// Draws the win panel's pictures on worker threads while a crossword is played, so the
-    /// panel opens without a pause. Only the drawing happens there: <see cref="TakeAhead"/>
-    /// stores the finished pictures on the game's own thread.
+    /// panel opens without a pause. Only the drawing (and the window's upload preparation)
+    /// happens there: <see cref="TakeAhead"/> stores the finished pictures on the game's own thread.
     /// </summary>
     public static void DrawAhead(Runtime rt)
     {
         if (rt.Items.ContainsKey(typeof(PicturesAhead))) return;
         var pictures = WinPanelArt.Pictures().Where(p => rt.Assets.HasSprite(p.name)).ToList();
+        var drawing = rt.Drawing;
         var task = Task.Run(() =>
         {
             var drawn = new Sprite[pictures.Count];
-            Parallel.For(0, pictures.Count, i => drawn[i] = pictures[i].draw());
+            Parallel.For(0, pictures.Count, i =>
+            {
+                drawn[i] = pictures[i].draw();
+                drawing.Prepare(drawn[i].picture);
+            });
             return drawn;
         });
         rt.Items[typeof(PicturesAhead)] = new PicturesAhead(task);

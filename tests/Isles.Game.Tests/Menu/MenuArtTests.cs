@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Isles.Art;
+using Isles.Engine;
 using Isles.Engine.Hosting;
 using Isles.Engine.Rendering;
 using Isles.Scenes;
@@ -75,5 +77,35 @@ public class MenuArtTests
         foreach (var t in new[] { "UI_BuildingsScreen", "IslandBuildingInProgress", "IslandBuildingCompleted", "IslandBuildingLocked",
                      "IslandElementUnlockedParticle", "IslandCompletedParticles", "LevelCompletedMenuSceneParticle", "ShipSailingParticle" })
             Assert.True(a.HasTemplate(t), t);
+    }
+
+    sealed class PreparedPictures : IPicturePreparer
+    {
+        public readonly ConcurrentBag<(Picture picture, int thread)> seen = new();
+        public void Prepare(Picture picture) => seen.Add((picture, Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void An_islands_buildings_drawn_ahead_are_the_ones_its_screen_shows_and_are_drawn_once()
+    {
+        using var host = new HeadlessHost();
+        var rt = Runtime.Current;
+        GameSetup.Register(rt);
+        var preparer = new PreparedPictures();
+        rt.Drawing.Preparer = preparer;
+        var names = MenuArt.Pictures(MenuSceneBuilder.IslandTemplates, MenuSceneBuilder.ElementsPerIsland)
+            .Select(p => p.name)
+            .Where(n => n.StartsWith("Buildings_Island1/", StringComparison.Ordinal) || n is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked)
+            .ToList();
+        Assert.True(names.Count > 3);
+
+        MenuSceneBuilder.DrawBuildingPicturesAhead(rt, 1);
+        MenuSceneBuilder.DrawBuildingPicturesAhead(rt, 1); // the map rests on it again: nothing new starts
+        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Count >= names.Count, TimeSpan.FromSeconds(60)));
+        MenuSceneBuilder.PreloadBuildingPictures(rt, 1);    // the play button: stored, not drawn again
+
+        Assert.Equal(names.Count, preparer.seen.Count);
+        Assert.True(names.Select(n => rt.Assets.LoadSprite(n).picture).ToHashSet().SetEquals(preparer.seen.Select(s => s.picture)));
+        Assert.DoesNotContain(preparer.seen, s => s.thread == Environment.CurrentManagedThreadId);
     }
 }

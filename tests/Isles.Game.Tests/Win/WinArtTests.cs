@@ -1,5 +1,9 @@
+using System.Collections.Concurrent;
 using Isles.Art;
+using Isles.Engine;
 using Isles.Engine.Hosting;
+using Isles.Engine.Rendering;
+using Isles.Scenes;
 
 namespace Isles.Game.Tests.Win;
 
@@ -35,5 +39,31 @@ public class WinArtTests
             Assert.Equal(p.width * p.height, opaque);   // these cover the whole screen
         if (name == WinArtNames.BackgroundInProgress)
             Assert.True(opaque < p.width * p.height / 2); // the dimmed room shows faintly through
+    }
+
+    sealed class PreparedPictures : IPicturePreparer
+    {
+        public readonly ConcurrentBag<(Picture picture, int thread)> seen = new();
+        public void Prepare(Picture picture) => seen.Add((picture, Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void The_pictures_drawn_ahead_are_handed_to_the_window_for_upload_off_the_game_thread()
+    {
+        using var host = HeadlessHost.Boot(GameSetup.Register, GameSetup.FirstScene, "en_US",
+            Path.Combine(Path.GetTempPath(), "isles-prepare-" + Guid.NewGuid().ToString("N")));
+        var rt = Runtime.Current;
+        var preparer = new PreparedPictures();
+        rt.Drawing.Preparer = preparer;
+        var names = WinPanelArt.Pictures().Select(p => p.name).ToList();
+        WinPanelBuilder.DrawAhead(rt);
+        // As in play, where a crossword takes far longer than the drawing.
+        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Count == names.Count, TimeSpan.FromSeconds(60)));
+        WinPanelBuilder.TakeAhead(rt);
+
+        var shown = names.Select(n => rt.Assets.LoadSprite(n).picture).ToHashSet();
+        Assert.Equal(names.Count, preparer.seen.Count);
+        Assert.True(shown.SetEquals(preparer.seen.Select(s => s.picture)), "the very pictures the panel will draw");
+        Assert.DoesNotContain(preparer.seen, s => s.thread == Environment.CurrentManagedThreadId);
     }
 }
