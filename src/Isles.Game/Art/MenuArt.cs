@@ -131,12 +131,7 @@ public static class MenuArt
             if (todo.Count == 0) return;
         }
         var pictures = new Sprite[todo.Count];
-        var drawing = rt.Drawing;
-        Parallel.For(0, todo.Count, i =>
-        {
-            pictures[i] = todo[i].draw();
-            drawing.Prepare(pictures[i].picture); // the window's upload work, in parallel too
-        });
+        Parallel.For(0, todo.Count, i => pictures[i] = todo[i].draw());
         foreach (var sprite in pictures)
         {
             rt.Assets.AddSprite(sprite); // the database is not thread-safe: stored on this thread
