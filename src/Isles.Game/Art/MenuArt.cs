@@ -150,11 +150,20 @@ public static class MenuArt
         var drawn = Drawn(rt);
         if (!rt.Items.TryGetValue(typeof(MenuPicturesAhead), out var value))
             rt.Items[typeof(MenuPicturesAhead)] = value = new MenuPicturesAhead();
-        var ahead = ((MenuPicturesAhead)value).tasks;
+        var state = (MenuPicturesAhead)value;
+        var ahead = state.tasks;
         var drawing = rt.Drawing;
+        List<Picture>? stored = null;
         foreach (var (name, draw) in Pictures(islandCount, levelsPerIsland))
         {
-            if (!wanted(name) || drawn.Contains(name) || ahead.ContainsKey(name) || !rt.Assets.HasSprite(name)) continue;
+            if (!wanted(name) || ahead.ContainsKey(name) || !rt.Assets.HasSprite(name)) continue;
+            if (drawn.Contains(name))
+            {
+                // Drawn with the map but not shown yet: only its upload is still to come.
+                if (state.handedOver.Add(name)) (stored ??= []).Add(rt.Assets.LoadSprite(name).picture);
+                continue;
+            }
+            state.handedOver.Add(name);
             ahead[name] = Task.Run(() =>
             {
                 var sprite = draw();
@@ -162,11 +171,14 @@ public static class MenuArt
                 return sprite;
             });
         }
+        if (stored != null) Task.Run(() => { foreach (var picture in stored) drawing.Prepare(picture); });
     }
 
     sealed class MenuPicturesAhead
     {
         public readonly Dictionary<string, Task<Sprite>> tasks = new();
+        /// <summary>Pictures already passed to the window for upload.</summary>
+        public readonly HashSet<string> handedOver = new();
     }
 
     /// <summary>Marks pictures as drawn (their sprites were stored some other way).</summary>

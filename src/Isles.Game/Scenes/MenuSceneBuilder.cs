@@ -109,7 +109,9 @@ public static class MenuSceneBuilder
     {
         var prefix = "Buildings_Island" + island.ToString(CultureInfo.InvariantCulture) + "/";
         return name => name.StartsWith(prefix, StringComparison.Ordinal)
-            || name is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked;
+            || name is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked
+            || name is MenuArtNames.Sheet or MenuArtNames.NameBar or MenuArtNames.ProgressFill or MenuArtNames.BuildingShadow
+            || name is MenuArtNames.LevelBadge or MenuArtNames.Padlock or MenuArtNames.CheckBadge or MenuArtNames.StarBadge;
     }
 
     static int IslandIndex(string name, string prefix)

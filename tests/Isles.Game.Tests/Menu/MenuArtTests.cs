@@ -95,7 +95,8 @@ public class MenuArtTests
         rt.Drawing.Preparer = preparer;
         var names = MenuArt.Pictures(MenuSceneBuilder.IslandTemplates, MenuSceneBuilder.ElementsPerIsland)
             .Select(p => p.name)
-            .Where(n => n.StartsWith("Buildings_Island1/", StringComparison.Ordinal) || n is MenuArtNames.CardProgress or MenuArtNames.CardCompleted or MenuArtNames.CardLocked)
+            .Where(n => n.StartsWith("Buildings_Island1/", StringComparison.Ordinal) || n.StartsWith("building_", StringComparison.Ordinal)
+                || n is MenuArtNames.Sheet or MenuArtNames.NameBar or MenuArtNames.Padlock or MenuArtNames.CheckBadge or MenuArtNames.StarBadge)
             .ToList();
         Assert.True(names.Count > 3);
 
