@@ -466,24 +466,8 @@ sealed unsafe class BareReplay : IDisposable
 
     public BareReplay(RaylibRenderer renderer) => this.renderer = renderer;
 
-    public List<double> Run(DrawList list, int frames)
-    {
-        // Textures and fonts first, outside the timing.
-        foreach (ref readonly var c in list.AsSpan())
-        {
-            if (c.kind == DrawKind.Quad && c.picture != null) renderer.Textures.Get(c.picture);
-            if (c.kind == DrawKind.Text) Font(c.fontSize, c.bold);
-        }
-        for (var i = 0; i < 10; i++) Frame(list);
-        var times = new List<double>(frames);
-        for (var i = 0; i < frames; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            Frame(list);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return times;
-    }
+    /// <summary>One recorded frame drawn over and over: the floor of a scene at rest.</summary>
+    public List<double> Run(DrawList list, int frames) => RunSequence(Enumerable.Repeat(list, frames).ToList());
 
     /// <summary>Each recorded frame drawn once, in order: the floor of a moving moment.</summary>
     public List<double> RunSequence(List<DrawList> lists)

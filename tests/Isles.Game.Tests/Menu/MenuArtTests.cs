@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Isles.Art;
 using Isles.Engine;
 using Isles.Engine.Hosting;
@@ -77,12 +76,6 @@ public class MenuArtTests
         foreach (var t in new[] { "UI_BuildingsScreen", "IslandBuildingInProgress", "IslandBuildingCompleted", "IslandBuildingLocked",
                      "IslandElementUnlockedParticle", "IslandCompletedParticles", "LevelCompletedMenuSceneParticle", "ShipSailingParticle" })
             Assert.True(a.HasTemplate(t), t);
-    }
-
-    sealed class PreparedPictures : IPicturePreparer
-    {
-        public readonly ConcurrentBag<(Picture picture, int thread)> seen = new();
-        public void Prepare(Picture picture) => seen.Add((picture, Environment.CurrentManagedThreadId));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Isles.Art;
 using Isles.Engine;
 using Isles.Engine.Hosting;
@@ -39,12 +38,6 @@ public class WinArtTests
             Assert.Equal(p.width * p.height, opaque);   // these cover the whole screen
         if (name == WinArtNames.BackgroundInProgress)
             Assert.True(opaque < p.width * p.height / 2); // the dimmed room shows faintly through
-    }
-
-    sealed class PreparedPictures : IPicturePreparer
-    {
-        public readonly ConcurrentBag<(Picture picture, int thread)> seen = new();
-        public void Prepare(Picture picture) => seen.Add((picture, Environment.CurrentManagedThreadId));
     }
 
     [Fact]
