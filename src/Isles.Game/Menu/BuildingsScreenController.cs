@@ -45,6 +45,7 @@ public sealed class BuildingsScreenController : MonoBehaviour
     MenuOverlay? menuOverlay;
     public float clickOnStartPosY;
     public int island;
+    int activeLevel;
     public const float minDragToCloseScreen = 0.05f;
     public bool isHiding;
 
@@ -128,6 +129,10 @@ public sealed class BuildingsScreenController : MonoBehaviour
             SetHeight(contentBg, limit);
             nameBar.anchoredPosition = new Vector2(nameBar.anchoredPosition.X, limit - 135f);
         }
+        // The list was scrolled while it was built, when the content still had the template's
+        // height (so nothing could scroll); now that the heights are known the level in
+        // progress is brought into view, before the screen fades in.
+        ScrollToActiveLevel(activeLevel);
     }
 
     static void SetHeight(RectTransform t, float height) => t.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
@@ -187,16 +192,23 @@ public sealed class BuildingsScreenController : MonoBehaviour
             }
             buildings.Add(building);
         }
+        this.activeLevel = activeLevel;
         ScrollToActiveLevel(activeLevel);
     }
 
     static void AttachTap(IslandBuilding building, Action handler)
         => building.GetComponentInChildren<Button>(includeInactive: true)?.onClick.AddListener(handler);
 
+    /// <summary>
+    /// Centres the row of the level in progress in the list, as far as the list scrolls. It is
+    /// measured against the part of the background the list shows (the top of the background
+    /// holds the name bar), so the last row can come fully into view.
+    /// </summary>
     void ScrollToActiveLevel(int activeLevel)
     {
+        var shown = content.parent is RectTransform viewport ? viewport.rect.height : contentBg.rect.height;
         var y = MenuLayout.BuildingsScrollY(activeLevel, contentGrid.constraintCount, contentGrid.cellSize.Y, contentGrid.padding.top, contentGrid.spacing.Y,
-            contentBg.rect.height, content.rect.height);
+            shown, content.rect.height);
         content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
     }
 

@@ -77,4 +77,24 @@ public class BuildingsScreenTests
         f.Driver.Frames(3);
         Assert.Equal("GameRoom", f.ActiveSceneName);
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void A_long_island_opens_with_the_level_in_progress_in_view(int w, int h)
+    {
+        var levels = Enumerable.Range(0, 16).Select(k => new[] { ((char)('A' + k)).ToString() + "B" }).ToArray();
+        using var f = new MenuFixture(MenuFixture.Story(levels), w, h);
+        var screen = BuildingsScreenController.CreateBuildingsScreenForIsland(0, 0, 14, 0.3f, 0.1f, f.Island(0), 0, true, 0, 0);
+        f.Driver.Wait(0.5f);
+        Assert.True(screen.content.anchoredPosition.Y > 0, "scrolled down the list");
+        foreach (var k in new[] { 14, 0 })
+        {
+            var building = screen.buildings[k].gameObject;
+            var hit = f.Host.Runtime.Events.Raycast(Isles.Engine.Hosting.GameDriver.CenterOf(building), out _);
+            var reached = hit != null && (hit == building || building.transform.Descendants().Contains(hit.transform));
+            Assert.Equal(k == 14, reached); // the level in progress can be tapped; the first row has gone up out of view
+        }
+    }
 }
