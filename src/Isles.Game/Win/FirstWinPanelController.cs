@@ -228,7 +228,7 @@ public sealed partial class FirstWinPanelController : MonoBehaviour
     {
         SetStartPositions();
         passwordPanel = GameObject.Instantiate(passwordInProgressPanel, contentPanel).transform;
-        passwordPanel.anchoredPosition = new Vector2(OffScreenX, passwordPanelPosY);
+        passwordPanel.anchoredPosition = new Vector2(OffScreenX, passwordPanel.anchoredPosition.Y); // the template's height
         passwordPanel.SetAsFirstSibling();
         guyImage = CreateGuy(guyInProgress);
         backgroundSecondImage = GameObject.Instantiate(backgroundInProgressImage, transform).transform;

@@ -56,4 +56,18 @@ public class WinPanelResolutionTests
         p.AdjustGuyToResolutionAndRows(rows);
         Assert.Equal(new Vector2(10, 20 + moved), guy.anchoredPosition);
     }
+
+    [Theory]
+    [InlineData(false, -335f)]        // in progress: the phrase waits at the template's height
+    [InlineData(true, -446.6667f)]    // completed: at the height fitted to the screen
+    public void On_a_tablet_the_phrase_panel_waits_at_the_height_of_its_look(bool lastOfLevel, float y)
+    {
+        using var f = WinFixture.Room(lastOfLevel ? WinFixture.OneCrosswordStory() : WinFixture.StoryWithGivenWord(), 1536, 2048);
+        f.SolveByTyping();
+        Assert.True(f.Driver.WaitUntil(() => WinFixture.Panel != null, 5));
+        var panel = WinFixture.Panel!;
+        Assert.Equal(lastOfLevel, panel.levelCompleted);
+        Assert.Equal(y, panel.passwordPanel.anchoredPosition.Y, 2);
+        Assert.True(panel.passwordPanel.anchoredPosition.X >= 720f);
+    }
 }
