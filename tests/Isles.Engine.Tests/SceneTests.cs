@@ -49,7 +49,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void An_additive_load_keeps_the_scene_below_until_it_is_unloaded_and_persistent_objects_survive()
+    public void An_additive_load_keeps_the_scene_below_until_it_is_unloaded_and_moved_and_persistent_objects_survive()
     {
         using var host = WithScenes();
         var changes = new List<string>();
@@ -64,15 +64,23 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("Grid"));
         Assert.NotNull(GameObject.Find("Map"));
         Assert.Equal("Room", SceneManager.GetActiveScene()!.name);
+        var sheet = new GameObject("Sheet"); // made while the room is still active, but it belongs to the menu
+        SceneManager.MoveGameObjectToScene(sheet, SceneManager.GetSceneByName("Menu")!);
+        Assert.Equal("Menu", sheet.scene.name);
+        var child = new GameObject("Child");
+        child.transform.SetParent(sheet.transform);
+        Assert.Throws<ArgumentException>(() => SceneManager.MoveGameObjectToScene(child, room));
         SceneManager.SetActiveScene(SceneManager.GetSceneByName("Menu")!);
         SceneManager.UnloadSceneAsync(room);
         host.Frames(2);
         Assert.Null(GameObject.Find("Grid"));
         Assert.NotNull(GameObject.Find("Map"));
+        Assert.Same(sheet, GameObject.Find("Sheet"));
         Assert.Same(keeper, GameObject.Find("Utilities"));
         SceneManager.LoadScene("Room");
         host.Frames(2);
         Assert.Null(GameObject.Find("Map"));
+        Assert.True(sheet.IsDestroyed); // gone with the menu
         Assert.Same(keeper, GameObject.Find("Utilities"));
         Assert.Equal(new[] { "Room", "Menu", "Room" }, changes);
     }

@@ -146,6 +146,7 @@ public static class SceneManager
     public static Scene? GetActiveScene() => M.GetActiveScene();
     public static bool SetActiveScene(Scene scene) => M.SetActiveScene(scene);
     public static Scene? GetSceneByName(string name) => M.GetSceneByName(name);
+    public static void MoveGameObjectToScene(GameObject root, Scene scene) => M.MoveGameObjectToScene(root, scene);
     public static int sceneCount => M.sceneCount;
 }
 

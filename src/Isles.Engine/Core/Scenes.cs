@@ -237,6 +237,19 @@ public sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// Moves a root object (no parent) into another loaded scene; it then lives and is unloaded
+    /// with that scene. Waking or sleeping follows the target scene's state.
+    /// </summary>
+    public void MoveGameObjectToScene(GameObject root, Scene target)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(target);
+        if (root.transform.parent != null) throw new ArgumentException($"'{root.name}' has a parent; only a root object moves between scenes.", nameof(root));
+        if (target.unloaded || !loaded.Contains(target)) throw new ArgumentException($"The scene '{target.name}' is not loaded.", nameof(target));
+        MoveToScene(root, target);
+    }
+
     /// <summary>Moves a root object into another scene, waking it when that scene is running.</summary>
     internal void MoveToScene(GameObject root, Scene target)
     {

@@ -94,18 +94,13 @@ public sealed class BuildingsScreenController : MonoBehaviour
     }
 
     /// <summary>
-    /// The menu scene may be loaded on top of the scene that is still active; the screen
-    /// belongs to the menu, so it goes under the menu scene's top layer there.
+    /// The menu scene may be loaded on top of the scene that is still active (coming back
+    /// from the game room); the screen belongs to the menu, so it moves into the menu scene.
     /// </summary>
     static void MoveIntoMenuScene(GameObject go)
     {
         var menu = SceneManager.GetSceneByName(MenuSceneName);
-        var holder = menu?.GetRootGameObjects().LastOrDefault(r => r.GetComponent<Canvas>() != null);
-        if (holder is null) return;
-        go.transform.SetParent(holder.transform);
-        go.transform.Stretch();
-        var layer = go.GetComponent<Canvas>();
-        if (layer != null) layer.overrideSorting = true;
+        if (menu != null) SceneManager.MoveGameObjectToScene(go, menu);
     }
 
     /// <summary>Sizes the background to the grid once the frame's layout is known.</summary>

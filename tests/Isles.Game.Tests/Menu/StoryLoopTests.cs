@@ -81,6 +81,8 @@ public class StoryLoopTests
         f.Driver.Frames(2);
         Assert.NotNull(f.Screen);
         Assert.Equal(1f, f.Screen!.CanvasPanel.AnimationProgress);           // opened at once, without a fade
+        Assert.Equal("MenuScene", f.Screen.gameObject.scene.name);           // made while the room was still active, moved to the menu
+        Assert.Null(f.Screen.transform.parent);
         Assert.False(f.Island(0).isNormalScale);
         f.Driver.Wait(0.6f);
         Assert.Equal(0.5f, Buildings(f)[0].progressImage!.fillAmount, 3);    // 1 of 2 crosswords, animated up from 0
