@@ -29,8 +29,6 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Textures uploaded so far (prepared ones included).</summary>
     public int Uploads { get; private set; }
-    /// <summary>Uploads that used a chain prepared ahead.</summary>
-    public int PreparedUploads { get; private set; }
 
     /// <summary>The texture of a picture, uploading it first when needed.</summary>
     public Texture2D Get(Picture picture)
@@ -105,7 +103,6 @@ public sealed class TextureCache : IDisposable
             Premultiply(p, scratch);
             chain = scratch;
         }
-        else PreparedUploads++;
         Uploads++;
         return MipChain.Upload(chain, p.width, p.height);
     }
