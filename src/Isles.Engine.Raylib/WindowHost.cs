@@ -16,6 +16,8 @@ public sealed record WindowOptions
     public bool Uncapped { get; init; }
     /// <summary>Keep the window unmapped (it still renders; benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
+    /// <summary>The window's icon (square RGBA), shown in the task bar and the title bar; none keeps the system's.</summary>
+    public Picture? Icon { get; init; }
 }
 
 /// <summary>
@@ -128,6 +130,7 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         open = true;
+        if (options.Icon is { } icon) SetIcon(icon);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
         if (auto) FitToMonitor();
@@ -137,6 +140,20 @@ public sealed class WindowHost : IDisposable
         rt.Drawing.Preparer = renderer;
         UpdateViewport();
         return true;
+    }
+
+    static unsafe void SetIcon(Picture icon)
+    {
+        // The window system copies the pixels, so they only need to stay put for the call.
+        fixed (byte* pixels = icon.rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels, Width = icon.width, Height = icon.height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
     }
 
     void FitToMonitor()

@@ -66,7 +66,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
             foreach (var s in sinks) rt.LogSinks.Add(s);
             rt.Fonts = TrueTypeMetrics.Installed ?? (IFontMetrics)new ApproximateFontMetrics();
             var size = options.Window;
-            var window = new WindowHost(rt, new WindowOptions { Width = size?.Width ?? 0, Height = size?.Height ?? 0 },
+            var window = new WindowHost(rt, new WindowOptions { Width = size?.Width ?? 0, Height = size?.Height ?? 0, Icon = Art.LogoArt.AppIcon(64) },
                 (w, h) => { platform.ScreenWidth = w; platform.ScreenHeight = h; }, log);
             if (!window.Open())
             {

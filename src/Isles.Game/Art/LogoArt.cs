@@ -51,6 +51,21 @@ public static class LogoArt
         return ArtLibrary.ToSprite(LogoName, c);
     }
 
+    /// <summary>
+    /// The application icon: the logo's round emblem filling a square, with one cream
+    /// crossword tile at its lower right so it still reads as a word game at 32 pixels.
+    /// </summary>
+    public static Picture AppIcon(int pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixels, 16);
+        // The emblem keeps the logo's proportions (radius 200), so the canvas is sized to it.
+        const float units = 440f;
+        var c = new PictureCanvas(units, units, pixels / units);
+        Emblem(c, new Vector2(212, 210), 200);
+        Tile(c, 'C', 292, 290, 132, -6f, cream: true);
+        return ArtLibrary.ToSprite("app_icon_" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture), c).picture;
+    }
+
     static void Emblem(PictureCanvas c, Vector2 center, float radius)
     {
         var (cx, cy) = (center.X, center.Y);
