@@ -5,6 +5,7 @@ using Isles.Core;
 using Isles.Engine.Hosting;
 using Isles.Engine.Platform;
 using Isles.Puzzle;
+using Isles.Save;
 
 // Game-data benchmarks: one save of a full record (the game saves after every key), and
 // reading a generated story file of 100,000 crosswords (time, memory, growth with size).

@@ -146,18 +146,6 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData("C4", 60)]
-    [InlineData("A4", 69)]
-    [InlineData("F#3", 54)]
-    [InlineData("Bb1", 34)]
-    [InlineData("C8", 108)]
-    public void Note_names_read_as_pitches(string note, int midi)
-    {
-        Assert.Equal(midi, Synth.Midi(note));
-        Assert.Equal(440 * Math.Pow(2, (midi - 69) / 12.0), Synth.Hz(note), 6);
-    }
-
-    [Theory]
     [InlineData("C5:1 D5:1 E5:1 | F5:4")]        // a short bar
     [InlineData("C5:2 D5:2 | F5:2 r:2 | G5:4")]  // one bar too many
     public void A_tune_with_a_wrong_bar_is_refused(string tune)

@@ -11,7 +11,7 @@ namespace Isles.Art;
 public static class ArtLibrary
 {
     /// <summary>Pictures are drawn at twice the layout size so they stay crisp on large windows.</summary>
-    public const float PixelsPerUnit = 2f;
+    public const float PixelsPerUnit = PictureCanvas.DefaultPixelsPerUnit;
 
     /// <summary>
     /// The full-screen backdrops are soft, calm gradients and are drawn at one pixel per

@@ -1,5 +1,5 @@
 using Isles.Engine.Rendering;
-using static Isles.Art.ColorMath;
+using static Isles.Engine.Painting.ColorMath;
 
 namespace Isles.Art;
 

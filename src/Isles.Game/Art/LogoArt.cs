@@ -1,6 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Rendering;
-using static Isles.Art.ColorMath;
+using static Isles.Engine.Painting.ColorMath;
 
 namespace Isles.Art;
 

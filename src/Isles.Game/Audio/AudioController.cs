@@ -2,6 +2,7 @@ using System.Collections;
 using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Audio;
+using Isles.Save;
 
 namespace Isles.Audio;
 

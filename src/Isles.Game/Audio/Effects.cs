@@ -1,4 +1,5 @@
-using static Isles.Audio.Synth;
+using Isles.Engine.Audio.Synthesis;
+using static Isles.Engine.Audio.Synthesis.Synth;
 
 namespace Isles.Audio;
 

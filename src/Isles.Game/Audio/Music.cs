@@ -1,5 +1,6 @@
 using System.Globalization;
-using static Isles.Audio.Synth;
+using Isles.Engine.Audio.Synthesis;
+using static Isles.Engine.Audio.Synthesis.Synth;
 
 namespace Isles.Audio;
 

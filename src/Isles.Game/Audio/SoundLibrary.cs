@@ -1,5 +1,6 @@
 using Isles.Engine;
 using Isles.Engine.Audio;
+using Isles.Engine.Audio.Synthesis;
 
 namespace Isles.Audio;
 

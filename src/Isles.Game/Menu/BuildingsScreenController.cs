@@ -8,6 +8,7 @@ using Isles.Engine.Assets;
 using Isles.Engine.Effects;
 using Isles.Engine.Ui;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

@@ -6,6 +6,7 @@ using Isles.Engine;
 using Isles.Engine.Assets;
 using Isles.Engine.Ui;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

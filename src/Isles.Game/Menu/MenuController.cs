@@ -4,6 +4,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Services;
 
 namespace Isles.Menu;

@@ -7,6 +7,7 @@ using Isles.Engine.Platform;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
 using Isles.Localization;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

@@ -1,6 +1,7 @@
 using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Ui;
+using Isles.Save;
 using Text = Isles.Engine.Ui.Text;
 
 namespace Isles.Play;

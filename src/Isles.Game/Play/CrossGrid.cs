@@ -5,6 +5,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Ui;
 
 namespace Isles.Play;

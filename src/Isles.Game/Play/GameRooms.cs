@@ -6,6 +6,7 @@ using Isles.Engine.Ui;
 using Isles.Keyboard;
 using Isles.Localization;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Ui;
 using Isles.Win;
 using Isles.Services;

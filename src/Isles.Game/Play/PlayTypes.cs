@@ -1,5 +1,6 @@
 using Isles.Core;
 using Isles.Puzzle;
+using Isles.Save;
 
 namespace Isles.Play;
 

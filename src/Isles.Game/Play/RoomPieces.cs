@@ -3,6 +3,7 @@ using Isles.Audio;
 using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Keyboard;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

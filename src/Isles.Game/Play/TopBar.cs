@@ -4,6 +4,7 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
 using Isles.Localization;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

@@ -1,4 +1,5 @@
 using Isles.Core;
+using Isles.Save;
 
 namespace Isles.Puzzle;
 

@@ -1,5 +1,6 @@
 using Isles.Core;
 using Isles.Engine;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Localization;
 

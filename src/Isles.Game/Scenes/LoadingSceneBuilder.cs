@@ -4,6 +4,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
+using Isles.Loading;
 
 namespace Isles.Scenes;
 

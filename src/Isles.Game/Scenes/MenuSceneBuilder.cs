@@ -7,6 +7,7 @@ using Isles.Engine.Effects;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
 using Isles.Menu;
+using Isles.Save;
 using Isles.Ui;
 using static Isles.Scenes.UiFactory;
 using Text = Isles.Engine.Ui.Text;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Core;
 using Isles.Engine;
+using Isles.Save;
 using Isles.Ui.Observable;
 
 namespace Isles.Services;

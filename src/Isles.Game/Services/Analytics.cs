@@ -5,6 +5,7 @@ using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Localization;
 using Isles.Play;
+using Isles.Save;
 
 namespace Isles.Services;
 

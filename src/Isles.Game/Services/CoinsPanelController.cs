@@ -4,6 +4,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Play;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

@@ -1,5 +1,6 @@
 using Isles.Core;
 using Isles.Engine;
+using Isles.Save;
 
 namespace Isles.Services;
 

@@ -3,6 +3,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Localization;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

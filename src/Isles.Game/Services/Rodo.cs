@@ -5,6 +5,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Engine.Effects;
+using Isles.Save;
 using Isles.Ui;
 using Text = Isles.Engine.Ui.Text;
 

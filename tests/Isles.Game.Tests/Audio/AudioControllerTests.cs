@@ -3,6 +3,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Audio;
 using Isles.Engine.Hosting;
+using Isles.Save;
 
 namespace Isles.Game.Tests.Audio;
 

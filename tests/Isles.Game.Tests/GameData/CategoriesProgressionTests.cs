@@ -2,6 +2,7 @@ using Isles.Core;
 using Isles.Engine.Platform;
 using Isles.Engine.Rendering;
 using Isles.Puzzle;
+using Isles.Save;
 
 namespace Isles.Game.Tests.GameData;
 

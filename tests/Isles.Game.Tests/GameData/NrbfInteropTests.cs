@@ -5,6 +5,7 @@ using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using Isles.Core;
 using Isles.Puzzle;
+using Isles.Save;
 using M = Isles.Game.Tests.GameData.Mirror;
 
 namespace Isles.Game.Tests.GameData

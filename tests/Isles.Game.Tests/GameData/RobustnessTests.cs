@@ -2,6 +2,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Localization;
 using Isles.Puzzle;
+using Isles.Save;
 
 namespace Isles.Game.Tests.GameData;
 

@@ -3,6 +3,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Puzzle;
+using Isles.Save;
 
 namespace Isles.Game.Tests.GameData;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Isles.Core;
 using Isles.Puzzle;
+using Isles.Save;
 
 namespace Isles.Game.Tests.GameData;
 

@@ -1,6 +1,7 @@
 using Isles.Core;
 using Isles.Engine;
 using Isles.Menu;
+using Isles.Save;
 
 namespace Isles.Game.Tests.Menu;
 

@@ -6,6 +6,7 @@ using Isles.Engine.Platform;
 using Isles.Menu;
 using Isles.Play;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Scenes;
 
 namespace Isles.Game.Tests.Menu;

@@ -3,6 +3,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Menu;
+using Isles.Save;
 
 namespace Isles.Game.Tests.Menu;
 

@@ -2,6 +2,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Hosting;
 using Isles.Play;
+using Isles.Save;
 
 namespace Isles.Game.Tests.Play;
 

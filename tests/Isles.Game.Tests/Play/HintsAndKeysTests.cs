@@ -4,6 +4,7 @@ using Isles.Engine;
 using Isles.Engine.Hosting;
 using Isles.Play;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Scenes;
 
 namespace Isles.Game.Tests.Play;

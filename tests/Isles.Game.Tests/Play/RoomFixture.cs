@@ -5,6 +5,7 @@ using Isles.Engine.Hosting;
 using Isles.Engine.Platform;
 using Isles.Play;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Scenes;
 
 namespace Isles.Game.Tests.Play;

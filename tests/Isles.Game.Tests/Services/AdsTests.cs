@@ -3,6 +3,7 @@ using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Game.Tests.Play;
 using Isles.Play;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Services;
 

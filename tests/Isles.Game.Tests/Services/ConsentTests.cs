@@ -1,6 +1,7 @@
 using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Services;
 using Isles.Ui;

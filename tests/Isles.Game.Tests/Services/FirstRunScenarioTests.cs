@@ -5,6 +5,7 @@ using Isles.Engine.Hosting;
 using Isles.Engine.Platform;
 using Isles.Game.Tests.Play;
 using Isles.Play;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Services;
 

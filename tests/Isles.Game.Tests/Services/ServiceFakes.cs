@@ -2,6 +2,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Hosting;
 using Isles.Engine.Platform;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Services;
 

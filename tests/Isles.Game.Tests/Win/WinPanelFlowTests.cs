@@ -4,6 +4,7 @@ using Isles.Engine;
 using Isles.Engine.Ui;
 using Isles.Game.Tests.Play;
 using Isles.Puzzle;
+using Isles.Save;
 using Isles.Scenes;
 using Isles.Win;
 using Text = Isles.Engine.Ui.Text;

@@ -1,4 +1,4 @@
-namespace Isles.Core;
+namespace Isles.Save;
 
 /// <summary>
 /// The save file's routines. A save is atomic: the graph goes to a temporary file in the

@@ -1,9 +1,10 @@
 using System.Globalization;
+using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Localization;
 
-namespace Isles.Core;
+namespace Isles.Save;
 
 /// <summary>
 /// Keeps the one save record, <see cref="playerData"/>, and writes it whole to

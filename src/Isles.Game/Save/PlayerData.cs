@@ -1,6 +1,6 @@
 using Isles.Puzzle;
 
-namespace Isles.Core;
+namespace Isles.Save;
 
 /// <summary>
 /// Everything the game remembers between runs, written whole to the save file. The fields

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Isles.Engine.Rendering;
 
-namespace Isles.Art;
+namespace Isles.Engine.Painting;
 
 /// <summary>What a fill puts down at each point (in units): a colour, a gradient, a texture.</summary>
 public abstract class Paint

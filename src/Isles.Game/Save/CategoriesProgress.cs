@@ -1,7 +1,7 @@
 using Isles.Puzzle;
 using Isles.Localization;
 
-namespace Isles.Core;
+namespace Isles.Save;
 
 /// <summary>
 /// The progress of every category that was ever asked for: its crossword in progress and

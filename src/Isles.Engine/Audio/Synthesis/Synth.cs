@@ -1,13 +1,13 @@
 using System.Runtime.CompilerServices;
 
-namespace Isles.Audio;
+namespace Isles.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A mono sound being built, in floating point at 44.1 kHz. An effect's track grows to fit
 /// whatever is drawn into it; a music track has a fixed length and wraps, so a note that
 /// rings past the end carries on at the start and the loop joins without a seam.
 /// </summary>
-internal sealed class Track
+public sealed class Track
 {
     public const int Rate = 44100;
     float[] data;
@@ -114,7 +114,7 @@ internal sealed class Track
 /// towards <see cref="Sustain"/> with time constant <see cref="Decay"/>; when the note is let
 /// go it fades to silence over <see cref="Release"/> seconds.
 /// </summary>
-internal readonly record struct Envelope(double Attack, double Decay, double Sustain, double Release)
+public readonly record struct Envelope(double Attack, double Decay, double Sustain, double Release)
 {
     /// <summary>A struck sound: quick rise, fall to nothing.</summary>
     public static Envelope Perc(double attack, double decay, double release = 0.02) => new(attack, decay, 0, release);
@@ -149,7 +149,7 @@ internal readonly record struct Envelope(double Attack, double Decay, double Sus
 }
 
 /// <summary>A sine looked up in a table: phases are in cycles.</summary>
-internal static class Waves
+public static class Waves
 {
     const int Size = 4096;
     static readonly double[] table = Enumerable.Range(0, Size + 1).Select(i => Math.Sin(2 * Math.PI * i / Size)).ToArray();
@@ -165,10 +165,10 @@ internal static class Waves
 }
 
 /// <summary>One sine component of a tone: its frequency as a multiple of the note's, its level, and how much faster it dies away (per second).</summary>
-internal readonly record struct Partial(double Ratio, double Amp, double Damp = 0);
+public readonly record struct Partial(double Ratio, double Amp, double Damp = 0);
 
 /// <summary>Tone colours built from sine partials (so nothing aliases).</summary>
-internal static class Timbres
+public static class Timbres
 {
     public static readonly Partial[] Sine = [new(1, 1)];
     public static readonly Partial[] Triangle = [new(1, 1), new(3, -1 / 9.0), new(5, 1 / 25.0), new(7, -1 / 49.0), new(9, 1 / 81.0)];
@@ -188,14 +188,14 @@ internal static class Timbres
     public static Partial[] Brass(int count) => Enumerable.Range(1, count).Select(n => new Partial(n, Math.Pow(n, -1.25))).ToArray();
 }
 
-internal enum FilterKind { LowPass, BandPass, HighPass }
+public enum FilterKind { LowPass, BandPass, HighPass }
 
 /// <summary>
 /// The oscillators: tones made of partials with pitch movement, and filtered noise. A note
 /// is worked out in short chunks that stay in the processor's cache, each chunk added to
 /// the track as soon as it is done.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     const int Rate = Track.Rate;
     const double Nyquist = 18000;

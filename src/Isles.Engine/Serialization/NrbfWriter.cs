@@ -1,19 +1,19 @@
 using System.Text;
 
-namespace Isles.Core;
+namespace Isles.Engine.Serialization;
 
-/// <summary>The member types a class record of the save file declares.</summary>
+/// <summary>The member types a class record declares.</summary>
 public enum NrbfMemberType : byte
 {
     Boolean,
     Byte,
     Int32,
     String,
-    /// <summary>A class of the game's library, written by reference.</summary>
+    /// <summary>A class of the written library, written by reference.</summary>
     Class,
-    /// <summary>A generic list of a class of the game's library, in the standard list form.</summary>
+    /// <summary>A generic list of a class of the written library, in the standard list form.</summary>
     List,
-    /// <summary>A 32-bit enumeration of the game's library, written in place with its "value__".</summary>
+    /// <summary>A 32-bit enumeration of the written library, written in place with its "value__".</summary>
     Enum,
 }
 

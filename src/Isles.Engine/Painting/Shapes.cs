@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Isles.Engine.Rendering;
 
-namespace Isles.Art;
+namespace Isles.Engine.Painting;
 
 /// <summary>
 /// A 2D shape given by its signed distance, in units, with y pointing down (row 0 at the

@@ -1,4 +1,4 @@
-namespace Isles.Art;
+namespace Isles.Engine.Painting;
 
 /// <summary>
 /// Smooth value noise on an integer lattice (hashed corners, smoothstep blend), 0..1.

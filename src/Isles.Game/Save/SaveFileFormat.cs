@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
+using Isles.Engine.Serialization;
 using Isles.Puzzle;
 
-namespace Isles.Core;
+namespace Isles.Save;
 
 /// <summary>
 /// The save file's layout: one class record per class, named by the class (the nested

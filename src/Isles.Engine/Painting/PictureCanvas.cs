@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Isles.Engine.Rendering;
 
-namespace Isles.Art;
+namespace Isles.Engine.Painting;
 
 /// <summary>
 /// A small painter over an RGBA picture. Drawing happens in layout units (y down, the
@@ -17,10 +17,13 @@ public sealed class PictureCanvas
     public readonly float scale;
     readonly float[] px; // premultiplied r, g, b, a per pixel
 
+    /// <summary>Pixels a unit when a picture names no scale: twice the layout size, crisp on large windows.</summary>
+    public const float DefaultPixelsPerUnit = 2f;
+
     /// <summary>Pixel rows above which a fill is split across threads.</summary>
     const int ParallelPixels = 60_000;
 
-    public PictureCanvas(float widthUnits, float heightUnits, float scale = ArtLibrary.PixelsPerUnit)
+    public PictureCanvas(float widthUnits, float heightUnits, float scale = DefaultPixelsPerUnit)
     {
         if (widthUnits <= 0 || heightUnits <= 0 || scale <= 0) throw new ArgumentOutOfRangeException(nameof(widthUnits), "A picture needs a positive size.");
         this.scale = scale;

@@ -1,6 +1,6 @@
 using Isles.Engine.Rendering;
 
-namespace Isles.Art;
+namespace Isles.Engine.Painting;
 
 /// <summary>Small colour helpers for the painters: mixing, lightening and hue shifts.</summary>
 public static class ColorMath

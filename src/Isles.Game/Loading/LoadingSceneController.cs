@@ -2,7 +2,7 @@ using System.Collections;
 using Isles.Engine;
 using Isles.Engine.Ui;
 
-namespace Isles.Core;
+namespace Isles.Loading;
 
 /// <summary>
 /// The loading scene: fits the logo to the screen, fades it in over two seconds with an
