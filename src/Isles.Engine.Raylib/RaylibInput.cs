@@ -7,7 +7,7 @@ namespace Isles.Engine.Raylib;
 /// Reads the mouse and keyboard into the engine's input: the left button as the one touch
 /// (in the engine's screen pixels: the game viewport, origin bottom-left, y up), the wheel,
 /// the game's keys (held keys repeat as the system repeats them) and typed characters,
-/// composed national letters included.
+/// composed national letters included, and the paste shortcut.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -68,10 +68,25 @@ public sealed class RaylibInput
             if (Raylib_cs.Raylib.IsKeyReleased(raylib)) input.KeyUp(key);
         }
 
+        // The paste shortcut: Ctrl+V (held, it repeats) or Shift+Insert.
+        var ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if ((ctrl && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V) || Raylib_cs.Raylib.IsKeyPressedRepeat(KeyboardKey.V)))
+            || (shift && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Insert)))
+            input.KeyDown(Key.Paste);
+        if (Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.V) || Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.Insert)) input.KeyUp(Key.Paste);
+
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
             if (c < 0x20 || c == 0x7F || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
             input.Type(char.ConvertFromUtf32(c));
         }
     }
+}
+
+/// <summary>The system clipboard through the window.</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
 }

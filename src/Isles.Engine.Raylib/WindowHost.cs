@@ -138,6 +138,7 @@ public sealed class WindowHost : IDisposable
         renderer = new RaylibRenderer(rt.Fonts, log);
         renderer.Load();
         rt.Drawing.Preparer = renderer;
+        rt.Input.clipboard = new RaylibClipboard();
         UpdateViewport();
         return true;
     }

@@ -6,11 +6,32 @@ namespace Isles.Engine;
 public enum Key
 {
     None, Escape, Backspace, Return, Tab, Space, Up, Down, Left, Right, BackQuote, F1, F2, F3, F11, Delete, Home, End, PageUp, PageDown,
+    /// <summary>The paste shortcut (Ctrl+V or Shift+Insert on the desktop).</summary>
+    Paste,
+}
+
+/// <summary>The system clipboard's text, as the backend offers it.</summary>
+public interface IClipboard
+{
+    string GetText();
+    void SetText(string text);
+}
+
+/// <summary>A clipboard that is only a string (headless runs and tests).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string Text { get; set; } = "";
+    public string GetText() => Text;
+    public void SetText(string text) => Text = text ?? "";
 }
 
 /// <summary>
 /// The input of one frame: one pointer (a mouse is one touch), keys that went down this
 /// frame, typed characters and the device acceleration. Hosts write it before the frame.
+/// While a text field has the keyboard focus, the keys and typed text are its own: the
+/// ordinary queries (<see cref="GetKeyDown"/>, <see cref="GetKey"/>, <see cref="typedText"/>)
+/// answer nothing, and only the raw ones (<see cref="GetKeyDownRaw"/>, <see cref="rawTypedText"/>)
+/// see them.
 /// </summary>
 public sealed class InputState
 {
@@ -31,7 +52,23 @@ public sealed class InputState
     public bool pointerReleasedThisFrame { get; private set; }
     public float wheelDelta { get; private set; }
     public Vector3 acceleration { get; set; }
-    public string typedText { get; private set; } = "";
+    /// <summary>What was typed this frame, or "" while a text field has the keyboard focus.</summary>
+    public string typedText => HasFocus ? "" : rawTypedText;
+    /// <summary>What was typed this frame, whoever has the keyboard focus.</summary>
+    public string rawTypedText { get; private set; } = "";
+    /// <summary>The system clipboard (the backend sets its own; headless runs keep a string).</summary>
+    public IClipboard clipboard { get; set; } = new MemoryClipboard();
+
+    Ui.TextField? focus;
+
+    /// <summary>The text field that takes the keyboard, or null (a field that was destroyed or hidden has let go).</summary>
+    public Ui.TextField? keyboardFocus
+    {
+        get => focus is { isActiveAndEnabled: true } f ? f : null;
+        set => focus = value;
+    }
+
+    bool HasFocus => keyboardFocus != null;
 
     // ---- written by hosts (before RunFrame) ----
     public void SetPointer(Vector2 screenPosition) => pendingPosition = screenPosition;
@@ -52,7 +89,7 @@ public sealed class InputState
         typed.Clear();
         typed.Append(pendingTyped);
         pendingTyped.Clear();
-        typedText = typed.Length == 0 ? "" : typed.ToString();
+        rawTypedText = typed.Length == 0 ? "" : typed.ToString();
         pointerPosition = pendingPosition;
         pointerPressedThisFrame = pendingPress;
         pointerReleasedThisFrame = pendingRelease;
@@ -63,8 +100,15 @@ public sealed class InputState
         pendingWheel = 0;
     }
 
-    public bool GetKeyDown(Key key) => down.Contains(key);
-    public bool GetKey(Key key) => held.Contains(key) || down.Contains(key);
+    /// <summary>Whether the key went down this frame; false while a text field has the keyboard focus.</summary>
+    public bool GetKeyDown(Key key) => !HasFocus && down.Contains(key);
+    /// <summary>Whether the key is held; false while a text field has the keyboard focus.</summary>
+    public bool GetKey(Key key) => !HasFocus && (held.Contains(key) || down.Contains(key));
+    /// <summary>Whether the key went down this frame, whoever has the keyboard focus.</summary>
+    public bool GetKeyDownRaw(Key key) => down.Contains(key);
+
+    /// <summary>The focused text field's turn: it takes this frame's keys and typing (before any Update).</summary>
+    internal void DeliverToFocus() => keyboardFocus?.TakeKeyboard(this);
 }
 
 /// <summary>Static view of the current runtime's input.</summary>
@@ -73,6 +117,10 @@ public static class Input
     static InputState S => Runtime.Current.Input;
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKey(Key key) => S.GetKey(key);
+    /// <summary>Whether the key went down this frame, even while a text field has the keyboard focus.</summary>
+    public static bool GetKeyDownRaw(Key key) => S.GetKeyDownRaw(key);
+    /// <summary>The text field that has the keyboard focus, or null.</summary>
+    public static Ui.TextField? keyboardFocus => S.keyboardFocus;
     public static Vector2 mousePosition => S.pointerPosition;
     public static bool pointerHeld => S.pointerHeld;
     public static string inputString => S.typedText;

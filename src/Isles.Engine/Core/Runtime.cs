@@ -118,6 +118,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();             // 1. input of this frame
         Layout.EnsureUpToDate();
         Events.Process();               // 2. pointer events (hit testing on last frame's layout)
+        Input.DeliverToFocus();         //    the focused text field takes the keys
         Lifecycle.RunStarts();          // 3. Start of newly active components
         Lifecycle.RunUpdates(false);    // 4. Update
         Sequences.Tick();               // 5. timed sequences

@@ -153,6 +153,8 @@ public sealed class EventSystem
 
         if (input.pointerPressedThisFrame)
         {
+            // A press anywhere but on the focused text field takes the keyboard back.
+            if (input.keyboardFocus is { } focus && !IsWithin(hit, focus.gameObject)) input.keyboardFocus = null;
             data.pressPosition = pos;
             data.eligibleForClick = true;
             data.dragging = false;
@@ -209,6 +211,13 @@ public sealed class EventSystem
             if (scroll != null) Send<IScrollHandler>(scroll, h => h.OnScroll(data));
         }
         lastPosition = pos;
+    }
+
+    static bool IsWithin(GameObject? o, GameObject ancestor)
+    {
+        for (var t = o; t != null; t = t.transform.parent?.gameObject)
+            if (t == ancestor) return true;
+        return false;
     }
 
     void UpdateHover(GameObject? target)
