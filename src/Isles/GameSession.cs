@@ -42,7 +42,9 @@ public sealed class GameSession : IScriptTarget, IDisposable
     }
 
     /// <summary>Builds the run: host, platform, logs, the game; null when the window cannot open.</summary>
-    public static GameSession? Create(Options options, string localeId, string dataDir, List<ILogSink> sinks, Action<LogLevel, string> log)
+    /// <remarks><paramref name="picturesAhead"/>: pictures the executable began drawing before the runtime existed.</remarks>
+    public static GameSession? Create(Options options, string localeId, string dataDir, List<ILogSink> sinks, Action<LogLevel, string> log,
+        Engine.Assets.PicturesAhead? picturesAhead = null)
     {
         var seed = options.Seed ?? 0;
         GameSession session;
@@ -77,6 +79,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
             rt.AudioDevice = device;
             session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable };
         }
+        if (picturesAhead != null) session.rt.PicturesAhead.Adopt(picturesAhead);
         if (options.Dev) session.rt.Assets.AddConfig("LaunchOptions/dev", "on");
         GameSetup.Register(session.rt);
         session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);

@@ -15,7 +15,8 @@ public static class Program
         // Work for the first frame starts on worker threads at once, while the command line
         // is read and the window opens: the loading scene's pictures, the font files and
         // the window's native libraries.
-        Scenes.LoadingSceneBuilder.DrawPicturesAhead();
+        var picturesAhead = new Engine.Assets.PicturesAhead();
+        Scenes.LoadingSceneBuilder.DrawPicturesAhead(picturesAhead);
         _ = Task.Run(() => Engine.Rendering.TrueTypeMetrics.Installed);
         if (!args.Contains("--headless")) Engine.Raylib.WindowHost.LoadLibrariesAhead();
         var cli = new CommandLineInterface();
@@ -26,12 +27,12 @@ public static class Program
             return 2;
         }
         var code = 0;
-        cli.Root.SetAction(p => code = Run(cli.Read(p)));
+        cli.Root.SetAction(p => code = Run(cli.Read(p), picturesAhead));
         var invoked = parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         return code != 0 ? code : invoked;
     }
 
-    static int Run(Options options)
+    static int Run(Options options, Engine.Assets.PicturesAhead picturesAhead)
     {
         string Env(string name) => Environment.GetEnvironmentVariable(name) ?? "";
         var locale = options.Locale ?? DesktopPlatform.LocaleFromEnvironment(Env);
@@ -67,7 +68,7 @@ public static class Program
         try
         {
             Log(LogLevel.Info, $"Crossword Isles starting: locale {locale} ({Engine.Platform.HeadlessPlatform.LanguageOfLocale(locale)}), data directory {dataDir}{(options.Headless ? ", headless" : "")}.");
-            using var session = GameSession.Create(options, locale, dataDir, sinks, Log);
+            using var session = GameSession.Create(options, locale, dataDir, sinks, Log, picturesAhead);
             if (session is null) return 1;
             var code = session.Run();
             Log(LogLevel.Info, $"Crossword Isles stopping after {session.FramesRun} frames (exit code {code}).");

@@ -1,5 +1,6 @@
 using Isles.Art;
 using Isles.Engine;
+using Isles.Engine.Assets;
 using Isles.Engine.Hosting;
 using Isles.Engine.Ui;
 using Isles.Scenes;
@@ -13,8 +14,9 @@ public class LoadingSceneTests
     {
         // The window host starts the drawing before anything else; the scene may be built
         // before the logo is done and then shows a transparent stand-in until it arrives.
-        LoadingSceneBuilder.DrawPicturesAhead();
-        using var host = HeadlessHost.Boot(GameSetup.Register, GameSetup.FirstScene, "en_US",
+        var early = new PicturesAhead();
+        LoadingSceneBuilder.DrawPicturesAhead(early);
+        using var host = HeadlessHost.Boot(rt => { rt.PicturesAhead.Adopt(early); GameSetup.Register(rt); }, GameSetup.FirstScene, "en_US",
             Path.Combine(Path.GetTempPath(), "isles-logo-" + Guid.NewGuid().ToString("N")));
         var seen = 0;
         for (var i = 0; i < 90; i++)

@@ -62,6 +62,8 @@ public sealed class AssetDatabase
     /// <summary>Registers a sprite made on first use (pictures are drawn once, then cached).</summary>
     public void AddSprite(string name, Func<Sprite> factory) => spriteFactories[name] = factory;
     public bool HasSprite(string name) => sprites.ContainsKey(name) || spriteFactories.ContainsKey(name);
+    /// <summary>Whether the sprite is stored already (made by its factory or added whole), so loading it costs nothing.</summary>
+    public bool IsSpriteMade(string name) => sprites.ContainsKey(name);
 
     public Sprite LoadSprite(string name)
     {

@@ -33,6 +33,8 @@ public sealed class Runtime : IDisposable
     public EventSystem Events { get; }
     public UiLayout Layout { get; }
     public DrawListBuilder Drawing { get; }
+    /// <summary>Pictures drawn on worker threads ahead of the screens that show them.</summary>
+    public PicturesAhead PicturesAhead { get; }
     public List<ILogSink> LogSinks { get; } = new();
     /// <summary>Per-run storage for services built on top of the engine.</summary>
     public Dictionary<Type, object> Items { get; } = new();
@@ -65,6 +67,7 @@ public sealed class Runtime : IDisposable
         Events = new EventSystem(this);
         Layout = new UiLayout(this);
         Drawing = new DrawListBuilder(this);
+        PicturesAhead = new PicturesAhead(Assets, Drawing);
         Particles = new ParticleSystemRunner(this);
         MakeCurrent();
     }

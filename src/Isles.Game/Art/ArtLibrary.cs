@@ -37,10 +37,7 @@ public static class ArtLibrary
     public static void Preload(Runtime rt, int island)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var wanted = RoomPictures(island).Where(p => rt.Assets.HasSprite(p.name)).ToList();
-        var drawn = new Sprite[wanted.Count];
-        Parallel.For(0, wanted.Count, i => drawn[i] = wanted[i].draw());
-        foreach (var sprite in drawn) rt.Assets.AddSprite(sprite); // the database is not thread-safe: store on this thread
+        rt.PicturesAhead.Await(RoomPictures(island));
     }
 
     /// <summary>The pictures one crossword room shows: every island-independent one, and the island's backdrop and top bar.</summary>

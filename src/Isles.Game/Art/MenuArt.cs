@@ -107,36 +107,14 @@ public static class MenuArt
     }
 
     /// <summary>
-    /// Draws the named pictures that this runtime has not drawn yet, on several threads, and
-    /// stores them ready in the asset database, so a screen that shows many pictures at once
+    /// Stores the named pictures that this runtime has not stored yet, drawn on several
+    /// threads (or taken from those drawn ahead), so a screen that shows many pictures at once
     /// does not draw them one by one on its first frame.
     /// </summary>
     public static void Preload(Engine.Runtime rt, int islandCount, int levelsPerIsland, Func<string, bool> wanted)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var drawn = Drawn(rt);
-        var todo = Pictures(islandCount, levelsPerIsland).Where(p => wanted(p.name) && !drawn.Contains(p.name) && rt.Assets.HasSprite(p.name)).ToList();
-        if (todo.Count == 0) return;
-        // Those already being drawn ahead are waited for, not drawn twice.
-        if (rt.Items.TryGetValue(typeof(MenuPicturesAhead), out var value))
-        {
-            var ahead = ((MenuPicturesAhead)value).tasks;
-            foreach (var (name, _) in todo)
-            {
-                if (!ahead.Remove(name, out var task)) continue;
-                rt.Assets.AddSprite(task.Result);
-                drawn.Add(name);
-            }
-            todo.RemoveAll(p => drawn.Contains(p.name));
-            if (todo.Count == 0) return;
-        }
-        var pictures = new Sprite[todo.Count];
-        Parallel.For(0, todo.Count, i => pictures[i] = todo[i].draw());
-        foreach (var sprite in pictures)
-        {
-            rt.Assets.AddSprite(sprite); // the database is not thread-safe: stored on this thread
-            drawn.Add(sprite.name);
-        }
+        rt.PicturesAhead.Await(Pictures(islandCount, levelsPerIsland).Where(p => wanted(p.name)));
     }
 
     /// <summary>
@@ -147,58 +125,7 @@ public static class MenuArt
     public static void DrawAhead(Engine.Runtime rt, int islandCount, int levelsPerIsland, Func<string, bool> wanted)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var drawn = Drawn(rt);
-        if (!rt.Items.TryGetValue(typeof(MenuPicturesAhead), out var value))
-            rt.Items[typeof(MenuPicturesAhead)] = value = new MenuPicturesAhead();
-        var state = (MenuPicturesAhead)value;
-        var ahead = state.tasks;
-        var drawing = rt.Drawing;
-        List<Picture>? stored = null;
-        foreach (var (name, draw) in Pictures(islandCount, levelsPerIsland))
-        {
-            if (!wanted(name) || ahead.ContainsKey(name) || !rt.Assets.HasSprite(name)) continue;
-            if (drawn.Contains(name))
-            {
-                // Drawn with the map but not shown yet: only its upload is still to come.
-                if (state.handedOver.Add(name)) (stored ??= []).Add(rt.Assets.LoadSprite(name).picture);
-                continue;
-            }
-            state.handedOver.Add(name);
-            ahead[name] = Task.Run(() =>
-            {
-                var sprite = draw();
-                drawing.Prepare(sprite.picture);
-                return sprite;
-            });
-        }
-        if (stored != null) Task.Run(() => { foreach (var picture in stored) drawing.Prepare(picture); });
-    }
-
-    sealed class MenuPicturesAhead
-    {
-        public readonly Dictionary<string, Task<Sprite>> tasks = new();
-        /// <summary>Pictures already passed to the window for upload.</summary>
-        public readonly HashSet<string> handedOver = new();
-    }
-
-    /// <summary>Marks pictures as drawn (their sprites were stored some other way).</summary>
-    internal static void MarkDrawn(Engine.Runtime rt, IEnumerable<string> names)
-    {
-        var drawn = Drawn(rt);
-        foreach (var n in names) drawn.Add(n);
-    }
-
-    static HashSet<string> Drawn(Engine.Runtime rt)
-    {
-        if (rt.Items.TryGetValue(typeof(PreloadedMenuPictures), out var set)) return ((PreloadedMenuPictures)set).names;
-        var created = new PreloadedMenuPictures();
-        rt.Items[typeof(PreloadedMenuPictures)] = created;
-        return created.names;
-    }
-
-    sealed class PreloadedMenuPictures
-    {
-        public readonly HashSet<string> names = new(StringComparer.Ordinal);
+        rt.PicturesAhead.Start(Pictures(islandCount, levelsPerIsland).Where(p => wanted(p.name)));
     }
 
     // ---- island buttons ----

@@ -2,6 +2,7 @@ using System.Numerics;
 using Isles.Art;
 using Isles.Core;
 using Isles.Engine;
+using Isles.Engine.Assets;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
 using Isles.Loading;
@@ -21,32 +22,32 @@ public static class LoadingSceneBuilder
     public static readonly Vector2 LogoSize = new(600, 600);
     public const float LogoRaise = 40f;
 
-    static Task<Sprite>? backgroundAhead, logoAhead;
+    /// <summary>The scene's two pictures, the backdrop first.</summary>
+    public static IEnumerable<(string name, Func<Sprite> draw)> Pictures()
+    {
+        yield return (LogoArt.LoadingBackgroundName, LogoArt.bg_loading);
+        yield return (LogoArt.LogoName, LogoArt.logo_crossword_isles);
+    }
 
     /// <summary>
     /// Starts drawing the scene's two pictures on worker threads, the backdrop first, so that
-    /// the scene need not wait for them: hosts call it once, as early as they can, and the
-    /// next runtime that registers the scene takes them over. The first frame shows only
+    /// the scene need not wait for them: hosts call it once, as early as they can, with a
+    /// service their runtime adopts before it registers the scene. The first frame shows only
     /// the backdrop (the logo is fully transparent until its fade-in has begun), so the
     /// scene is built even while the logo is still being drawn (see <see cref="LogoArrival"/>).
     /// </summary>
-    public static void DrawPicturesAhead()
+    public static void DrawPicturesAhead(PicturesAhead ahead)
     {
-        var background = Task.Run(LogoArt.bg_loading);
-        var logo = background.ContinueWith(_ => LogoArt.logo_crossword_isles(), CancellationToken.None,
-            TaskContinuationOptions.None, TaskScheduler.Default);
-        Volatile.Write(ref backgroundAhead, background);
-        Volatile.Write(ref logoAhead, logo);
+        ArgumentNullException.ThrowIfNull(ahead);
+        ahead.Start(Pictures(), oneAfterAnother: true);
     }
 
     public static void Register(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var background = Interlocked.Exchange(ref backgroundAhead, null);
-        var logo = Interlocked.Exchange(ref logoAhead, null);
-        rt.Assets.AddSprite(LogoArt.LogoName, logo is null ? LogoArt.logo_crossword_isles : () => logo.GetAwaiter().GetResult());
-        rt.Assets.AddSprite(LogoArt.LoadingBackgroundName, background is null ? LogoArt.bg_loading : () => background.GetAwaiter().GetResult());
-        if (logo is not null) rt.Items[typeof(LogoArrival)] = logo;
+        var ahead = rt.PicturesAhead;
+        foreach (var (name, draw) in Pictures())
+            rt.Assets.AddSprite(name, () => ahead.Take(name) ?? draw());
         rt.Scenes.Register(SceneName, Build);
         // The menu's own builder registers itself; until it exists the loading scene hands over to a plain sea.
         if (!rt.Scenes.IsRegistered(MenuSceneBuilder.SceneName)) MenuSceneBuilder.Register(rt);
@@ -76,12 +77,11 @@ public static class LoadingSceneBuilder
         logo.preserveAspect = true;
         logo.raycastTarget = false;
         logo.color = Color.white.WithAlpha(0f);
-        if (Runtime.Current.Items.Remove(typeof(LogoArrival), out var ahead) && ahead is Task<Sprite> { IsCompleted: false } drawing)
+        var ahead = Runtime.Current.PicturesAhead;
+        if (ahead.IsStarted(LogoArt.LogoName) && !ahead.IsDone(LogoArt.LogoName))
         {
             logo.sprite = LogoArrival.StandIn;
-            var arrival = logoObject.AddComponent<LogoArrival>();
-            arrival.logo = logo;
-            arrival.drawing = drawing;
+            logoObject.AddComponent<LogoArrival>().logo = logo;
         }
         else logo.sprite = assets.LoadSprite(LogoArt.LogoName);
 
@@ -103,12 +103,11 @@ sealed class LogoArrival : MonoBehaviour
     internal static readonly Sprite StandIn = new(LogoArt.LogoName, new Picture(LogoArt.LogoName, 1, 1));
 
     public Image logo = null!;
-    public Task<Sprite> drawing = null!;
 
     public override void LateUpdate()
     {
-        if (!drawing.IsCompleted && logo.color.a <= 0f) return;
-        logo.sprite = drawing.GetAwaiter().GetResult();
+        if (!Runtime.Current.PicturesAhead.IsDone(LogoArt.LogoName) && logo.color.a <= 0f) return;
+        logo.sprite = Runtime.Current.Assets.LoadSprite(LogoArt.LogoName);
         GameObject.Destroy(this);
     }
 }

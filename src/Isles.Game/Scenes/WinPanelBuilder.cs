@@ -56,12 +56,6 @@ public static class WinPanelBuilder
     public static readonly Color SolvedWordColor = Color.FromHex("#2E9474");
     public static readonly Color GivenWordColor = Color.FromHex("#7D8CA8");
 
-    sealed class PicturesAhead(Task<Sprite[]> task)
-    {
-        public readonly Task<Sprite[]> task = task;
-        public bool taken;
-    }
-
     /// <summary>
     /// Draws the win panel's pictures on worker threads while a crossword is played, so the
     /// panel opens without a pause. Only the drawing (and the window's upload preparation)
@@ -69,30 +63,15 @@ public static class WinPanelBuilder
     /// </summary>
     public static void DrawAhead(Runtime rt)
     {
-        if (rt.Items.ContainsKey(typeof(PicturesAhead))) return;
-        var pictures = WinPanelArt.Pictures().Where(p => rt.Assets.HasSprite(p.name)).ToList();
-        var drawing = rt.Drawing;
-        var task = Task.Run(() =>
-        {
-            var drawn = new Sprite[pictures.Count];
-            Parallel.For(0, pictures.Count, i =>
-            {
-                drawn[i] = pictures[i].draw();
-                drawing.Prepare(drawn[i].picture);
-            });
-            return drawn;
-        });
-        rt.Items[typeof(PicturesAhead)] = new PicturesAhead(task);
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.PicturesAhead.Start(WinPanelArt.Pictures());
     }
 
     /// <summary>Stores the pictures drawn ahead (waiting for them if they are not done yet).</summary>
     public static void TakeAhead(Runtime rt)
     {
-        if (!rt.Items.TryGetValue(typeof(PicturesAhead), out var value)) return;
-        var ahead = (PicturesAhead)value;
-        if (ahead.taken) return;
-        ahead.taken = true;
-        foreach (var sprite in ahead.task.Result) rt.Assets.AddSprite(sprite);
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.PicturesAhead.AwaitStarted(WinPanelArt.Pictures().Select(p => p.name));
     }
 
     public static void Register(Runtime rt)

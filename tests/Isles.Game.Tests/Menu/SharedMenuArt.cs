@@ -27,6 +27,5 @@ internal static class SharedMenuArt
     public static void Inject(Runtime rt)
     {
         foreach (var s in Drawn.Value) rt.Assets.AddSprite(s);
-        MenuArt.MarkDrawn(rt, Drawn.Value.Select(s => s.name));
     }
 }

@@ -1,0 +1,144 @@
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+
+namespace Isles.Engine.Assets;
+
+/// <summary>
+/// Draws pictures ahead of the screen that shows them, on worker threads, so that screen's
+/// first frame neither draws nor uploads them. Each runtime has one
+/// (<see cref="Runtime.PicturesAhead"/>); a host may also start one before its runtime exists
+/// and hand it over with <see cref="Adopt"/>.
+/// <list type="bullet">
+/// <item><b>start</b>: <see cref="Start"/> draws each picture once on a worker and passes it to
+/// the window for upload as soon as it is done;</item>
+/// <item><b>await</b>: <see cref="Take"/>, <see cref="Await"/> and <see cref="AwaitStarted"/> wait
+/// for pictures still being drawn and store them in the asset database (on the game's thread:
+/// the database is not thread-safe);</item>
+/// <item><b>reuse</b>: a picture already stored or started is never drawn twice; one stored
+/// some other way is only handed to the window for upload, once;</item>
+/// <item><b>forget</b>: <see cref="Forget"/> drops pictures started but no longer wanted.</item>
+/// </list>
+/// Every method is called from the game's thread; only the drawing runs on workers.
+/// </summary>
+public sealed class PicturesAhead
+{
+    readonly AssetDatabase? assets;
+    readonly DrawListBuilder? drawing;
+    readonly Dictionary<string, Task<Sprite>> started = new(StringComparer.Ordinal);
+    /// <summary>Pictures already passed to the window for upload.</summary>
+    readonly HashSet<string> handedOver = new(StringComparer.Ordinal);
+
+    /// <summary>One not yet tied to a runtime: it draws, but nothing is stored or uploaded until it is adopted.</summary>
+    public PicturesAhead() { }
+
+    internal PicturesAhead(AssetDatabase assets, DrawListBuilder drawing)
+    {
+        this.assets = assets;
+        this.drawing = drawing;
+    }
+
+    /// <summary>Whether this picture is being drawn or drawn and not yet taken.</summary>
+    public bool IsStarted(string name) => started.ContainsKey(name);
+
+    /// <summary>Whether this picture was started and its drawing is finished.</summary>
+    public bool IsDone(string name) => started.TryGetValue(name, out var t) && t.IsCompleted;
+
+    /// <summary>
+    /// Starts drawing the pictures not stored or started yet, each on a worker thread (with
+    /// <paramref name="oneAfterAnother"/>, each only once the one before it is done, so the
+    /// first is ready soonest). A picture stored already goes to the window for upload only.
+    /// Pictures not registered with the asset database are passed over.
+    /// </summary>
+    public void Start(IEnumerable<(string name, Func<Sprite> draw)> pictures, bool oneAfterAnother = false)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        Task? before = null;
+        List<Picture>? stored = null;
+        foreach (var (name, draw) in pictures)
+        {
+            if (started.ContainsKey(name)) continue;
+            if (assets != null)
+            {
+                if (!assets.HasSprite(name)) continue;
+                if (assets.IsSpriteMade(name))
+                {
+                    if (handedOver.Add(name)) (stored ??= []).Add(assets.LoadSprite(name).picture);
+                    continue;
+                }
+            }
+            handedOver.Add(name);
+            var prepare = drawing;
+            Sprite Draw()
+            {
+                var sprite = draw();
+                prepare?.Prepare(sprite.picture);
+                return sprite;
+            }
+            var task = before is null
+                ? Task.Run(Draw)
+                : before.ContinueWith(_ => Draw(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            started[name] = task;
+            if (oneAfterAnother) before = task;
+        }
+        if (stored != null && drawing != null)
+        {
+            var prepare = drawing;
+            Task.Run(() => { foreach (var picture in stored) prepare.Prepare(picture); });
+        }
+    }
+
+    /// <summary>One picture, as <see cref="Start(IEnumerable{ValueTuple{string, Func{Sprite}}}, bool)"/>.</summary>
+    public void Start(string name, Func<Sprite> draw) => Start([(name, draw)]);
+
+    /// <summary>The picture drawn ahead, waiting for it if it is not done yet; null when it was never started (or was taken or forgotten).</summary>
+    public Sprite? Take(string name)
+    {
+        if (!started.Remove(name, out var task)) return null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Stores every named picture that is registered and not stored yet: those started are
+    /// waited for, the rest drawn now, in parallel.
+    /// </summary>
+    public void Await(IEnumerable<(string name, Func<Sprite> draw)> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var db = assets ?? throw new InvalidOperationException("Pictures are stored by the runtime's own service.");
+        var todo = new List<(string name, Func<Sprite> draw)>();
+        foreach (var p in pictures)
+        {
+            if (!db.HasSprite(p.name) || db.IsSpriteMade(p.name)) continue;
+            if (Take(p.name) is { } sprite) db.AddSprite(sprite);
+            else todo.Add(p);
+        }
+        if (todo.Count == 0) return;
+        var drawn = new Sprite[todo.Count];
+        Parallel.For(0, todo.Count, i => drawn[i] = todo[i].draw());
+        foreach (var sprite in drawn) db.AddSprite(sprite);
+    }
+
+    /// <summary>Stores the named pictures that were started, waiting for those not done; the others stay as they are.</summary>
+    public void AwaitStarted(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var db = assets ?? throw new InvalidOperationException("Pictures are stored by the runtime's own service.");
+        foreach (var name in names)
+            if (Take(name) is { } sprite) db.AddSprite(sprite);
+    }
+
+    /// <summary>Drops the pictures started but not taken: their workers finish, but nothing keeps what they draw.</summary>
+    public void Forget(Func<string, bool> which)
+    {
+        ArgumentNullException.ThrowIfNull(which);
+        foreach (var name in started.Keys.Where(which).ToList()) started.Remove(name);
+    }
+
+    /// <summary>Takes over the pictures another service started (one a host began before this runtime existed).</summary>
+    public void Adopt(PicturesAhead earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        foreach (var (name, task) in earlier.started) started.TryAdd(name, task);
+        earlier.started.Clear();
+    }
+}
