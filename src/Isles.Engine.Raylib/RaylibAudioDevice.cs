@@ -48,8 +48,34 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return v;
     }
 
+    bool devicePaused;
+    readonly List<Voice> heldByPause = new();
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == devicePaused || closed) return;
+        devicePaused = paused;
+        if (paused)
+        {
+            foreach (var v in voices)
+                if (!v.paused && !v.finished) { v.Pause(); heldByPause.Add(v); }
+        }
+        else
+        {
+            foreach (var v in heldByPause) v.Resume();
+            heldByPause.Clear();
+        }
+    }
+
+    public float MasterVolume
+    {
+        get => closed ? 0f : Raylib_cs.Raylib.GetMasterVolume();
+        set { if (!closed) Raylib_cs.Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f)); }
+    }
+
     public void Update(float unscaledSeconds)
     {
+        if (devicePaused) return; // voices hold their place until the game comes back
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];

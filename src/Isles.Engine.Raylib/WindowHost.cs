@@ -18,6 +18,8 @@ public sealed record WindowOptions
     public bool Hidden { get; init; }
     /// <summary>The window's icon (square RGBA), shown in the task bar and the title bar; none keeps the system's.</summary>
     public Picture? Icon { get; init; }
+    /// <summary>Lower the sound while another window has the focus (the game keeps running, at a low frame rate).</summary>
+    public bool DuckSoundWhenUnfocused { get; init; } = true;
 }
 
 /// <summary>
@@ -182,33 +184,133 @@ public sealed class WindowHost : IDisposable
         renderer!.Viewport = viewport;
     }
 
+    /// <summary>Frames a second while another window has the focus: the game goes on, cheaply.</summary>
+    public const int UnfocusedFrameRate = 15;
+    /// <summary>How loud the game is while another window has the focus.</summary>
+    public const float UnfocusedVolume = 0.25f;
+    /// <summary>
+    /// Game frames a second once nothing has changed for half a second: the next change or
+    /// input is still seen within 33 ms, and the waiting game costs half as much.
+    /// </summary>
+    public const int IdleFrameRate = 30;
+    /// <summary>An unchanged frame is still drawn this often, in case the window system lost its picture.</summary>
+    const double RedrawIdleSeconds = 1.0;
+
+    readonly FrameSnapshot shown = new();
+    readonly Stopwatch ticking = Stopwatch.StartNew();
+    double lastTick = double.NaN, lastDrawn;
+    int idleStreak;
+    bool focused = true, resumed;
+    float volumeBeforeDuck = 1f;
+
+    /// <summary>Window frames that were drawn and presented (the rest found nothing changed).</summary>
+    public int FramesDrawn { get; private set; }
+    /// <summary>Window frames that ran the game but drew nothing, as nothing on screen changed.</summary>
+    public int FramesIdle { get; private set; }
+
+    int WantedFrameRate => options.Uncapped ? 0 : !focused ? UnfocusedFrameRate : rt.Platform.TargetFrameRate > 0 ? rt.Platform.TargetFrameRate : 60;
+
     void ApplyFrameRate()
     {
-        var wanted = options.Uncapped ? 0 : rt.Platform.TargetFrameRate > 0 ? rt.Platform.TargetFrameRate : 60;
+        var wanted = WantedFrameRate;
         if (wanted == appliedFps) return;
         Raylib_cs.Raylib.SetTargetFPS(wanted);
         appliedFps = wanted;
     }
 
-    /// <summary>One window frame: input, the game's frame, drawing, a pending screenshot, presenting.</summary>
+    /// <summary>
+    /// Another window took the focus or gave it back: the frame rate drops to
+    /// <see cref="UnfocusedFrameRate"/> and the sound is lowered, then both come back.
+    /// </summary>
+    void FollowFocus()
+    {
+        var now = Raylib_cs.Raylib.IsWindowFocused() || options.Hidden;
+        if (now == focused) return;
+        focused = now;
+        if (!options.DuckSoundWhenUnfocused) return;
+        if (!focused)
+        {
+            volumeBeforeDuck = rt.AudioDevice.MasterVolume;
+            rt.AudioDevice.MasterVolume = volumeBeforeDuck * UnfocusedVolume;
+        }
+        else rt.AudioDevice.MasterVolume = volumeBeforeDuck;
+    }
+
+    /// <summary>
+    /// Minimised, the game is in the background: no game frames, the sound held, and the
+    /// game told once as it goes and once as it comes back. True while it stays there.
+    /// </summary>
+    bool FollowMinimised()
+    {
+        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimised != rt.ApplicationPaused)
+        {
+            log(LogLevel.Info, minimised ? "Minimised: the game is paused." : "Back from the background: the game goes on.");
+            rt.SetApplicationPaused(minimised);
+            if (!minimised)
+            {
+                resumed = true; // the time spent minimised is not game time
+                shown.Invalidate();
+            }
+        }
+        if (!minimised) return false;
+        Raylib_cs.Raylib.PollInputEvents();
+        Raylib_cs.Raylib.WaitTime(0.1);
+        return true;
+    }
+
+    /// <summary>
+    /// One window frame: input, the game's frame, and drawing when the frame looks different
+    /// from the last one shown (or a screenshot is asked for); an unchanged frame is not drawn
+    /// again, and the loop only waits for the next tick. Minimised, no game frame runs.
+    /// </summary>
     public DrawList Frame()
     {
         if (!open) throw new InvalidOperationException("The window is not open.");
+        if (FollowMinimised()) return rt.Drawing.Last;
+        FollowFocus();
         ApplyFrameRate();
         UpdateViewport();
         input.Poll(rt.Input, viewport);
-        var dt = FramesShown == 0 ? 1f / 60f : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.25f);
+        var now = ticking.Elapsed.TotalSeconds;
+        var dt = double.IsNaN(lastTick) || resumed ? 1f / 60f : (float)Math.Clamp(now - lastTick, 0, 0.25);
+        lastTick = now;
+        resumed = false;
         var started = Stopwatch.GetTimestamp();
         var list = rt.RunFrame(dt);
         GameMillisecondsLastFrame = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Raylib_cs.Raylib.BeginDrawing();
-        renderer!.Render(list);
-        if (pendingScreenshot != null)
+        var sameAsShown = shown.Matches(list);
+        var draw = pendingScreenshot != null || FramesShown == 0 || Raylib_cs.Raylib.IsWindowResized()
+            || now - lastDrawn >= RedrawIdleSeconds || !sameAsShown;
+        if (draw)
         {
-            LastScreenshotWritten = Capture(pendingScreenshot);
-            pendingScreenshot = null;
+            Raylib_cs.Raylib.BeginDrawing();
+            renderer!.Render(list);
+            if (pendingScreenshot != null)
+            {
+                LastScreenshotWritten = Capture(pendingScreenshot);
+                pendingScreenshot = null;
+            }
+            Raylib_cs.Raylib.EndDrawing();
+            shown.Take(list);
+            lastDrawn = now;
+            FramesDrawn++;
+            if (!sameAsShown) idleStreak = 0;
         }
-        Raylib_cs.Raylib.EndDrawing();
+        else
+        {
+            // Nothing to show: keep the input coming and wait out the rest of the tick.
+            renderer!.UploadPreparedAhead();
+            Raylib_cs.Raylib.PollInputEvents();
+            var fps = WantedFrameRate;
+            if (++idleStreak >= 30 && fps > IdleFrameRate) fps = IdleFrameRate;
+            if (fps > 0)
+            {
+                var rest = 1.0 / fps - (ticking.Elapsed.TotalSeconds - now);
+                if (rest > 0) Raylib_cs.Raylib.WaitTime(rest);
+            }
+            FramesIdle++;
+        }
         FramesShown++;
         if (!firstFrameShown)
         {

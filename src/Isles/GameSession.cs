@@ -168,6 +168,8 @@ public sealed class GameSession : IScriptTarget, IDisposable
             if (window.LastScreenshotWritten) log(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(options.Screenshot)}.");
             else screenshotFailed = true;
         }
+        if (window != null)
+            log(LogLevel.Info, $"Window frames: {window.FramesDrawn} drawn, {window.FramesIdle} not drawn again as nothing changed.");
         // A screenshot that could not be written is an error (the log says why).
         return code != 0 ? code : expectFailures > 0 ? 3 : screenshotFailed ? 1 : 0;
     }

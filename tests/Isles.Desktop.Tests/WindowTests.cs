@@ -51,6 +51,31 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void A_waiting_game_room_is_not_drawn_again_until_something_changes()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("idle.txt", """
+            wait 4
+            tap AgreeButton
+            wait 1
+            tap PlayIslandButton
+            wait 1.5
+            tap IslandBuildingInProgress
+            # the room settles, then waits four seconds for a key
+            wait 5
+            quit
+            """);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--locale", "en_US", "--data-dir", dir.File("data"), "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"Window frames: (\d+) drawn, (\d+) not drawn again");
+        Assert.True(m.Success, run.ToString());
+        var (drawn, idle) = (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+        // The map's clouds and ship keep it moving, and the room's opening takes a moment; the
+        // waiting room's ticks after that are all frames not drawn again (about 30 a second).
+        Assert.True(idle >= 90, $"only {idle} of {drawn + idle} frames were left undrawn");
+    }
+
+    [XvfbFact]
     public void Resizing_and_full_screen_keep_the_game_running_undistorted()
     {
         using var dir = new TempFolder();

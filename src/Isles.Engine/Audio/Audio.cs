@@ -38,6 +38,13 @@ public interface IAudioDevice
     IAudioVoice Play(AudioClip clip, float startTime, float volume, float pitch, bool loop);
     /// <summary>Called once a frame with the frame's unscaled length.</summary>
     void Update(float unscaledSeconds);
+    /// <summary>
+    /// Holds every voice where it is (the game went to the background) and lets them go on
+    /// from there. A device that cannot pause keeps playing.
+    /// </summary>
+    void SetPaused(bool paused) { }
+    /// <summary>The volume of everything the device plays, 0 to 1 (lowered while the window has no focus).</summary>
+    float MasterVolume { get => 1f; set { } }
 }
 
 /// <summary>
@@ -59,8 +66,14 @@ public sealed class SilentAudioDevice : IAudioDevice
         return v;
     }
 
+    /// <summary>Whether the device holds every voice (the game is in the background).</summary>
+    public bool Paused { get; private set; }
+    public void SetPaused(bool paused) => Paused = paused;
+    public float MasterVolume { get; set; } = 1f;
+
     public void Update(float dt)
     {
+        if (Paused) return;
         foreach (var v in voices) v.Advance(dt);
         voices.RemoveAll(static v => !v.IsPlaying);
     }

@@ -83,3 +83,10 @@ public abstract class Component
 
 /// <summary>Alias kept for readability of screen controllers.</summary>
 public abstract class MonoBehaviour : Component { }
+
+/// <summary>A component that wants to know when the game goes to the background and when it comes back.</summary>
+public interface IApplicationPauseHandler
+{
+    /// <summary>True as the game goes to the background, false as it comes back.</summary>
+    void OnApplicationPause(bool pauseStatus);
+}

@@ -52,6 +52,24 @@ public sealed class Runtime : IDisposable
     /// <summary>Work to run once after the frame, on the main thread (hosts use it for screenshots).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Whether the game is in the background (its window minimised): no frames run, sound is held.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// The host tells the game it goes to the background (true) or comes back (false). The
+    /// audio device holds or releases every voice, and every live component that listens
+    /// (<see cref="IApplicationPauseHandler"/>, in every loaded scene) hears of it, once per change.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        MakeCurrent();
+        AudioDevice.SetPaused(paused);
+        foreach (var handler in Scenes.FindAll<IApplicationPauseHandler>(includeInactive: false, activeSceneOnly: false))
+            handler.OnApplicationPause(paused);
+    }
+
     public Runtime(IPlatform platform, AssetDatabase? assets = null, int seed = 0)
     {
         Platform = platform;

@@ -95,7 +95,7 @@ public sealed class AnalyticsController : MonoBehaviour
 }
 
 /// <summary>Tells the social platform each time the app starts or comes back from the background.</summary>
-public sealed class SocialAppEventsController : MonoBehaviour
+public sealed class SocialAppEventsController : MonoBehaviour, IApplicationPauseHandler
 {
     public override void Awake() => ActivateApp();
 
