@@ -164,6 +164,7 @@ internal sealed class MenuEvents
 {
     public Action<GameMode>? selectGameMode;
     public Action<GameMode>? gameModeChanged;
+    public Action? categoriesListClosing;
 
     public static MenuEvents Current
     {

@@ -187,9 +187,21 @@ public static class GameRoomSceneBuilder
         else
         {
             var filler = top.AddComponent<CategoriesTopBarFiller>();
-            filler.TopBarSprite = Runtime.Current.Assets.LoadSprite(ArtNames.TopBar(0));
+            filler.TopBarSprite = CategoryTopBar();
         }
     }
+
+    /// <summary>The top-bar picture of the category being opened: its own when drawn, else the first island's.</summary>
+    static Sprite CategoryTopBar()
+    {
+        var assets = Runtime.Current.Assets;
+        var category = Isles.Core.Globals.instance.categoryGameData.CategoryData;
+        var own = category is null ? null : CategoryTopBarName(category.CategoryID);
+        return assets.LoadSprite(own != null && assets.HasSprite(own) ? own : ArtNames.TopBar(0));
+    }
+
+    /// <summary>The picture name of a category's top bar.</summary>
+    public static string CategoryTopBarName(string categoryId) => "category_" + categoryId + "_topbar";
 
     // ------------------------------------------------------------------ templates
 

@@ -79,6 +79,8 @@ public static class MenuSceneBuilder
         a.AddTemplate("IslandCompletedParticles", BuildIslandCompletedParticles);
         a.AddTemplate(BuildingsScreenController.CompletedParticle, BuildLevelCompletedParticle);
         a.AddTemplate(ShipController.SailingParticle, BuildShipSailingParticle);
+        CategoriesListBuilder.Register(rt);
+        CategoriesBuildingsScreenBuilder.Register(rt);
         rt.Scenes.Register(SceneName, Build);
     }
 
@@ -147,6 +149,9 @@ public static class MenuSceneBuilder
         MenuArt.Preload(Runtime.Current, IslandTemplates, ElementsPerIsland, name => !name.StartsWith("map_island_", StringComparison.Ordinal)
             && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal));
 
+        // The categories service comes with the menu (once per run), before anything that reads the categories.
+        PlaceCategoriesService();
+
         var backdrop = Canvas("MenuBackdrop", -10);
         Node("Sea", backdrop).Fill().Image(MenuArtNames.Sea, raycast: false);
 
@@ -170,7 +175,16 @@ public static class MenuSceneBuilder
         menu.background = background.transform;
         menu.clouds = clouds.transform;
 
-        BuildOverlay();
+        var overlay = BuildOverlay();
+        CategoriesListBuilder.Build(size, overlay);
+    }
+
+    /// <summary>The categories puzzle service with the run's categories, unless one lives already.</summary>
+    static void PlaceCategoriesService()
+    {
+        if (GameObject.FindObjectOfType<Isles.Puzzle.CategoriesWorldsData>() != null) return;
+        var service = new GameObject("CategoriesWorldsData").AddComponent<Isles.Puzzle.CategoriesWorldsData>();
+        service.categories = Isles.Puzzle.CategoriesDataList.ForRun();
     }
 
     static void BuildClouds(GameObject layer, Vector2 size)
@@ -189,7 +203,7 @@ public static class MenuSceneBuilder
         }
     }
 
-    static void BuildOverlay()
+    static GameObject BuildOverlay()
     {
         var canvas = Canvas("MenuOverlayCanvas", 10);
         var overlay = canvas.AddComponent<MenuOverlay>();
@@ -217,6 +231,7 @@ public static class MenuSceneBuilder
         overlay.optionsButton = options.transform;
         overlay.backButton = back.transform;
         overlay.discordButton = chat;
+        return canvas;
     }
 
     static Toggle BuildModeToggle(GameObject parent, string name, float x, string icon, string section, bool on)

@@ -22,15 +22,16 @@ internal sealed class MenuFixture : IDisposable
     public string DataDir { get; }
     readonly bool ownsDir;
 
-    public MenuFixture(string storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5)
+    public MenuFixture(string storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5,
+        string locale = "en_US", Action<Runtime>? beforeLoad = null)
     {
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var platform = new HeadlessPlatform
         {
-            LocaleId = "en_US",
-            DeviceLanguage = SystemLanguage.English,
+            LocaleId = locale,
+            DeviceLanguage = HeadlessPlatform.LanguageOfLocale(locale),
             PersistentDataPath = DataDir,
             TickCount = seed,
             ScreenWidth = screenWidth,
@@ -38,14 +39,18 @@ internal sealed class MenuFixture : IDisposable
         };
         Host = new HeadlessHost(platform, seed: seed);
         GameSetup.Register(Host.Runtime);
-        Host.Runtime.Assets.SetText("DataFiles/crosswords_en", storyJson);
+        Host.Runtime.Assets.SetText("DataFiles/crosswords" + StorySuffix(locale), storyJson);
         SharedMenuArt.Inject(Host.Runtime);
+        beforeLoad?.Invoke(Host.Runtime);
         Driver = new GameDriver(Host);
         Host.Runtime.Scenes.LoadScene(GameSetup.FirstScene);
         Driver.Frame();
         Assert.True(Driver.WaitUntil(() => Menu != null && Menu.curIsland >= 0, 6f), "the menu did not open");
         AcceptConsentIfAsked();
     }
+
+    /// <summary>The story file's suffix of the few languages the menu tests use.</summary>
+    static string StorySuffix(string locale) => locale[..2] switch { "pl" => "", "de" => "_de", "tr" => "_tr", "ru" => "_ru", _ => "_en" };
 
     /// <summary>The first start asks for the privacy consent over the menu: agreed by a tap.</summary>
     public void AcceptConsentIfAsked()

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Isles.Art;
+using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+using Isles.Menu;
+using Isles.Ui;
+using static Isles.Scenes.UiFactory;
+
+namespace Isles.Scenes;
+
+/// <summary>The categories buildings screen's layout, in units of the 720 × 1280 design.</summary>
+public static class CategoriesBuildingsLayout
+{
+    /// <summary>Above the categories list, below the overlay.</summary>
+    public const int SortingOrder = 5;
+    public const float SheetInset = 8f;
+    /// <summary>The sheet's height before the grid's height is known.</summary>
+    public const float SheetHeight = 900f;
+    public const int Columns = 3;
+    public static readonly Vector2 Cell = new(200, 236);
+    public static readonly Vector2 Spacing = new(14, 22);
+    /// <summary>The grid starts below the name bar at the top of the sheet.</summary>
+    public const float GridTop = 150f, GridBottom = 34f;
+    public static readonly Vector2 NameBarSize = new(480, 130);
+    /// <summary>The name bar's top edge sits this far below the sheet's top.</summary>
+    public const float NameBarTop = 6f;
+    public static readonly Vector2 HiddenOffset = new(0, -140);
+    public static readonly Vector2 PricePanelSize = new(120, 48);
+    public const float PricePanelY = -176f;
+}
+
+/// <summary>The categories buildings screen "UI_CategoriesBuildingsScreen" and its three buildings.</summary>
+public static class CategoriesBuildingsScreenBuilder
+{
+    public const string Completed = "CategoryBuildingCompleted";
+    public const string InProgress = "CategoryBuildingInProgress";
+    public const string Locked = "CategoryBuildingLocked";
+    public const string PricePanel = "UnlockPricePanel";
+
+    static readonly Color Ink = UiPalette.Ink;
+
+    public static void Register(Runtime rt)
+    {
+        var a = rt.Assets;
+        a.AddTemplate(CategoriesBuildingsScreenController.TemplatePath, BuildScreen);
+        a.AddTemplate(Completed, p => BuildBuilding(p, Completed));
+        a.AddTemplate(InProgress, p => BuildBuilding(p, InProgress));
+        a.AddTemplate(Locked, p => BuildBuilding(p, Locked));
+    }
+
+    static GameObject BuildScreen(RectTransform? parent)
+    {
+        var root = Canvas(CategoriesBuildingsScreenController.TemplatePath, CategoriesBuildingsLayout.SortingOrder, parent);
+        root.GetComponent<Canvas>()!.overrideSorting = true;
+        root.AddComponent<CanvasGroup>();
+        var panel = Node("Panel", root).Fill();
+        panel.Image(null, new Color(1, 1, 1, 0)); // the list below takes no touches while the screen is open
+        var anim = root.AddComponent<CanvasPanelAnimation>();
+        anim.content = panel.transform;
+        anim.hidedAnchoredPosition = CategoriesBuildingsLayout.HiddenOffset;
+        anim.visibleAnchoredPosition = Vector2.Zero;
+        anim.fadeInEaseType = "easeOutCubic";
+        anim.fadeOutEaseType = "easeInCubic";
+        anim.destroyOnHide = true;
+        var screen = root.AddComponent<CategoriesBuildingsScreenController>();
+        var back = root.AddComponent<BackActionListener>();
+        back.onBackAction.AddListener(screen.ClosePanel);
+
+        var inset = CategoriesBuildingsLayout.SheetInset;
+        var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-2 * inset, CategoriesBuildingsLayout.SheetHeight));
+        bg.Image(MenuArtNames.Sheet);
+        var viewport = Node("Viewport", bg).Fill();
+        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.AddComponent<RectMask2D>();
+        var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, CategoriesBuildingsLayout.SheetHeight));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.constraintCount = CategoriesBuildingsLayout.Columns;
+        grid.cellSize = CategoriesBuildingsLayout.Cell;
+        grid.spacing = CategoriesBuildingsLayout.Spacing;
+        grid.padding = (0, 0, CategoriesBuildingsLayout.GridTop, CategoriesBuildingsLayout.GridBottom);
+        grid.centerHorizontally = true;
+        grid.fitHeight = true;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = content.transform;
+        scroll.viewport = viewport.transform;
+        scroll.vertical = true;
+        scroll.horizontal = false;
+
+        // The name bar rides on the sheet's top edge (the sheet follows the grid's height) and is the swipe handle.
+        var bar = Node("NameBar", bg).At(Top, new Vector2(0, -CategoriesBuildingsLayout.NameBarTop), CategoriesBuildingsLayout.NameBarSize, Top);
+        bar.Image(MenuArtNames.NameBar);
+        var notes = bar.AddComponent<PointerNotifications>();
+        notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
+        notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
+        var name = Node("CategoryNameText", bar).Fill(48, 34, 150, 34).Label("", 34, Color.white, TextAnchor.MiddleLeft, bold: true);
+        name.resizeTextForBestFit = true; name.resizeTextMinSize = 22; name.resizeTextMaxSize = 34;
+        var progress = Node("IslandProgressText", bar).Fill(0, 34, 50, 34).Label("", 32, Color.FromHex("#FFF1C9"), TextAnchor.MiddleRight, bold: true);
+
+        var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
+
+        screen.BuildingsRotation = Enumerable.Range(0, 24).Select(BuildingTilt).ToList();
+        screen.IslandBuildingCompleted = Completed;
+        screen.IslandBuildingInProgress = InProgress;
+        screen.IslandBuildingLocked = Locked;
+        screen.buildingsScreenRect = root.transform;
+        screen.contentBg = bg.transform;
+        screen.content = content.transform;
+        screen.contentGrid = grid;
+        screen.scrollRect = scroll;
+        screen.islandProgressText = progress;
+        screen.categoryNameText = name;
+        screen.destroyParticlesPlane = plane.transform;
+        screen.coinsPanelTemplate = ServicesBuilder.CoinsPanelTemplate;
+        return root;
+    }
+
+    /// <summary>A small playful tilt for each building, never the same twice in a row.</summary>
+    static float BuildingTilt(int k) => (k % 3 == 0 ? -2f : k % 3 == 1 ? 1.5f : 2.5f) * (k / 3 % 2 == 0 ? 1 : -0.8f);
+
+    static GameObject BuildBuilding(RectTransform? parent, string name)
+    {
+        var root = Node(name, parent).At(TopLeft, TopLeft, Center, Vector2.Zero, CategoriesBuildingsLayout.Cell);
+        var b = root.AddComponent<CategoriesIslandBuilding>();
+        var tilt = Node("RotationPanel", root).Fill();
+        var cardSprite = name switch
+        {
+            InProgress => MenuArtNames.CardProgress,
+            Completed => MenuArtNames.CardCompleted,
+            _ => MenuArtNames.CardLocked,
+        };
+        var card = Node("IslandButton", tilt).Fill();
+        card.Image(cardSprite);
+        var button = card.AddComponent<Button>();
+        button.tintTarget = false;
+        b.islandButton = button;
+        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
+        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
+        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
+        b.buildingImage = picture.Image(null, raycast: false);
+        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
+        badge.Image(MenuArtNames.LevelBadge, raycast: false);
+        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        b.rotationPanel = tilt.transform;
+        switch (name)
+        {
+            case InProgress:
+                var fill = Node("ProgressImage", tilt).At(TopLeft, new Vector2(30, -184), new Vector2(140, 18), TopLeft);
+                var fillImage = fill.Image(MenuArtNames.ProgressFill, raycast: false);
+                fillImage.type = ImageType.Filled;
+                fillImage.fillMethod = FillMethod.Horizontal;
+                fillImage.fillAmount = 0;
+                b.progressImage = fillImage;
+                // A level in progress that is not paid for yet shows its price where the bar is, and a padlock in its corner.
+                var price = Node(PricePanel, tilt).Fill();
+                var tag = Node("PriceTag", price).At(Top, new Vector2(0, CategoriesBuildingsLayout.PricePanelY), CategoriesBuildingsLayout.PricePanelSize, Center);
+                tag.Image(ArtNames.PriceTag, raycast: false);
+                var priceText = Node("UnlockPriceText", tag).Fill(44, 0, 6, 2).Label("", 30, Ink, TextAnchor.MiddleCenter, bold: true);
+                Node("Padlock", price).At(TopRight, new Vector2(-30, -30), new Vector2(44, 44), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                b.unlockPricePanel = price.transform;
+                b.unlockPriceText = priceText;
+                break;
+            case Completed:
+                Node("CheckBadge", tilt).At(TopRight, new Vector2(-30, -30), new Vector2(50, 50), Center).Image(MenuArtNames.CheckBadge, raycast: false);
+                break;
+            default:
+                b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
+                b.buildingImage.color = Color.white.WithAlpha(0.8f);
+                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                break;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Isles.Art;
+using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+using Isles.Menu;
+using Isles.Play;
+using Isles.Puzzle;
+using static Isles.Scenes.UiFactory;
+
+namespace Isles.Scenes;
+
+/// <summary>The categories list's layout, in units of the 720 × 1280 design.</summary>
+public static class CategoriesListLayout
+{
+    /// <summary>Above the island map, below the buildings screens and the overlay.</summary>
+    public const int SortingOrder = 1;
+    /// <summary>Room at the top for the mode toggles, the corner buttons and the coin button.</summary>
+    public const float TopInset = 212f;
+    public const float SideMargin = 30f;
+    public static readonly Vector2 PanelSize = new(660, 228);
+    public const float PanelSpacing = 18f, ListTopPadding = 8f, ListBottomPadding = 40f;
+    /// <summary>The island's place at the panel's left, its centre from the panel's left edge.</summary>
+    public static readonly Vector2 IslandCenter = new(150, 0);
+    public static readonly Vector2 IslandArea = new(260, 220);
+    /// <summary>The texts start after the island.</summary>
+    public const float TextLeft = 290f, TextRight = 36f;
+    public const int NameSize = 42, PercentSize = 44;
+    public static readonly Vector2 ProgressBar = new(230, 22);
+    /// <summary>The menu's coin button, under the chat button in the top-right corner.</summary>
+    public static readonly Vector2 CoinButtonPosition = new(-14, -128);
+    public static readonly Vector2 CoinButtonSize = new(200, 68);
+    /// <summary>The list slides in from the right, a screen's width away.</summary>
+    public static Vector2 HiddenPosition(Vector2 canvasSize) => new(canvasSize.X, 0);
+}
+
+/// <summary>
+/// The categories list of "MenuScene" (the list, its panel template and the menu's coin
+/// button) and the look of island elements whose level is not done.
+/// </summary>
+public static class CategoriesListBuilder
+{
+    public const string PanelTemplate = "UI_CategoryIslandPanel";
+    public const string LockedMaterialName = "CategoryLockedMaterial";
+
+    static readonly Color Ink = UiPalette.Ink;
+
+    public static void Register(Runtime rt)
+    {
+        var locked = new Material(LockedMaterialName, "grayscale");
+        locked.parameters["amount"] = 0.92f;
+        locked.parameters["brightness"] = 0.93f;
+        rt.Assets.AddMaterial(locked);
+        rt.Assets.AddTemplate(PanelTemplate, BuildPanel);
+    }
+
+    /// <summary>The list, out of view until the categories mode slides it in; the coin button follows it.</summary>
+    public static UI_CategoriesList Build(Vector2 canvasSize, GameObject overlayCanvas)
+    {
+        var root = Canvas("UI_CategoriesList", CategoriesListLayout.SortingOrder);
+        var sliding = Node("SlidingPanel", root).Fill();
+        var viewport = Node("Viewport", sliding).Fill(0, 0, 0, CategoriesListLayout.TopInset);
+        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.AddComponent<RectMask2D>();
+        var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, 400));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.constraintCount = 1;
+        grid.cellSize = CategoriesListLayout.PanelSize;
+        grid.spacing = new Vector2(0, CategoriesListLayout.PanelSpacing);
+        grid.padding = (0, 0, CategoriesListLayout.ListTopPadding, CategoriesListLayout.ListBottomPadding);
+        grid.centerHorizontally = true;
+        grid.fitHeight = true;
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = content.transform;
+        scroll.viewport = viewport.transform;
+        scroll.vertical = true;
+        scroll.horizontal = false;
+
+        var list = root.AddComponent<UI_CategoriesList>();
+        list.categories = CategoriesDataList.ForRun();
+        list.categoriesListContent = content.transform;
+        list.categoryPanelTemplate = PanelTemplate;
+        list.visiblePanelPosition = Vector2.Zero;
+        list.invisiblePanelPosition = CategoriesListLayout.HiddenPosition(canvasSize);
+        list.scrollRect = scroll;
+        list.coinButtonGroup = BuildCoinButton(overlayCanvas);
+        return list;
+    }
+
+    /// <summary>The coin button of the menu: the balance, and the coins panel on a tap.</summary>
+    static CanvasGroup BuildCoinButton(GameObject overlayCanvas)
+    {
+        var coin = Node("CoinButton", overlayCanvas).At(TopRight, CategoriesListLayout.CoinButtonPosition, CategoriesListLayout.CoinButtonSize, TopRight);
+        var group = coin.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        coin.Image(ArtNames.CoinButton);
+        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", 32, Color.white, TextAnchor.MiddleCenter, bold: true);
+        var button = coin.AddComponent<CoinButtonController>();
+        button.coinsText = coinsText;
+        coin.AddComponent<Button>().tintTarget = true;
+        coin.AddComponent<CoinsManager>();
+        return group;
+    }
+
+    /// <summary>One entry: a card with the category's island at the left, its name, a bar and the percentage.</summary>
+    static GameObject BuildPanel(RectTransform? parent)
+    {
+        var root = Node("CategoryPanel", parent).At(TopLeft, Vector2.Zero, CategoriesListLayout.PanelSize);
+        var panel = root.AddComponent<UI_CategoryIslandPanel>();
+        var card = Node("CategoryButton", root).Fill();
+        card.Image(MenuArtNames.OptionsPanel);
+        var button = card.Button(panel.OnCategorySelectedPressed);
+        button.tintTarget = true;
+        var island = Node("IslandPanel", card).At(new Vector2(0, 0.5f), CategoriesListLayout.IslandCenter, CategoriesListLayout.IslandArea, Center);
+        var name = Node("CategoryNameText", card).At(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+        name.transform.offsetMin = new Vector2(CategoriesListLayout.TextLeft, 0);
+        name.transform.offsetMax = new Vector2(-CategoriesListLayout.TextRight, -34);
+        var nameText = name.Label("", CategoriesListLayout.NameSize, Ink, TextAnchor.LowerLeft, bold: true);
+        nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = 26; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
+
+        var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(CategoriesListLayout.TextLeft, -34), CategoriesListLayout.ProgressBar, new Vector2(0, 0.5f));
+        bar.Image(MenuArtNames.ProgressFill, new Color(0.75f, 0.82f, 0.9f, 0.55f), raycast: false);
+        var fill = Node("Fill", bar).Fill().Image(MenuArtNames.ProgressFill, raycast: false);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        var percent = Node("CategoryProgressText", card).At(new Vector2(1, 0.5f), new Vector2(-CategoriesListLayout.TextRight, -34), new Vector2(130, 60), new Vector2(1, 0.5f))
+            .Label("0%", CategoriesListLayout.PercentSize, UiPalette.AccentDark, TextAnchor.MiddleRight, bold: true);
+
+        panel.categoryNameText = nameText;
+        panel.categoryProgressText = percent;
+        panel.islandPanel = island.transform;
+        panel.categoriesBuildingsScreenTemplate = CategoriesBuildingsScreenController.TemplatePath;
+        panel.progressFill = fill;
+        panel.button = button;
+        panel.islandLockedMaterial = Runtime.Current.Assets.LoadMaterial(LockedMaterialName);
+        return root;
+    }
+}
