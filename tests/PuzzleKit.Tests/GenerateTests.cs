@@ -46,6 +46,69 @@ public sealed class GenerateTests : IDisposable
         CANDLE	Wax light with a wick	home
         """;
 
+    /// <summary>More words, so that the categories find rows of their own beside the story's.</summary>
+    private const string MoreWords = """
+        APPLE	Red or green fruit
+        BOAT	It floats on water
+        CLOUD	It brings rain
+        DOOR	You open it to go in
+        EGG	A hen lays it
+        FISH	It swims and has fins
+        GATE	Opening in a fence
+        HILL	Small mountain
+        ISLAND	Land with water all round
+        JAM	Sweet fruit spread
+        KITE	It flies on a string
+        LAMP	It gives light in a room
+        MILK	White drink from a cow
+        NEST	Home of a bird
+        ONION	It makes you cry when you cut it
+        PEAR	Fruit shaped like a bell
+        RIVER	Water that flows to the sea
+        SALT	It makes food less bland
+        TIGER	Big striped cat
+        UNCLE	Brother of your father
+        VASE	Jar for flowers
+        WATER	You drink it when thirsty
+        YARN	Thread for knitting
+        ZEBRA	Striped horse of Africa
+        ANT	Small insect that lives in a colony
+        OWL	Bird that hoots at night
+        BEE	Insect that makes honey
+        ARM	Part of the body with a hand
+        TOE	One of five on a foot
+        RAT	Big rodent
+        BAT	It flies at night and hangs upside down
+        NET	Mesh for catching fish
+        ICE	Frozen water
+        OAK	Tree of acorns
+        ELM	Tall tree with broad leaves
+        CAT	Pet that purrs
+        INK	It fills a pen
+        OIL	Slippery liquid
+        ROSE	Flower with thorns
+        LION	King of the beasts
+        WOLF	Wild relative of the dog
+        FROG	Green jumper of the pond
+        CORN	Yellow grain on a cob
+        RICE	Grain eaten in a bowl
+        SOUP	Hot dish eaten with a spoon
+        CAKE	Sweet treat for a birthday
+        SOFA	Long soft seat
+        BED	You sleep in it
+        RUG	Small carpet
+        WALL	Side of a room
+        ROOF	Top of a house
+        FLUTE	Instrument you blow across
+        HARP	Instrument with many strings
+        BELL	It rings
+        BALL	Round thing to kick
+        GOAL	Score in football
+        RACE	Contest of speed
+        SWIM	Move through water
+        SKI	Glide down snow
+        """;
+
     private const string Story = """
         # two levels
         [island]
@@ -57,11 +120,22 @@ public sealed class GenerateTests : IDisposable
 
     public void Dispose() => tool.Dispose();
 
-    private string Content(string story, string animals = "cat dog hen\n")
+    /// <summary>Six levels of three words, the buildings of every category's island.</summary>
+    private const string SixLevels = """
+        cat dog hen
+        sea tea hat
+        owl ant bee
+        toe arm rat
+        bat net ice
+        oak elm ink
+        """;
+
+    private string Content(string story, string animals = SixLevels, string words = Words + "\n" + MoreWords)
     {
-        tool.Write("content/en/words.tsv", Words);
+        tool.Write("content/en/words.tsv", words);
         tool.Write("content/en/story.txt", story);
-        tool.Write("content/en/categories/animals.txt", "# three animals a level\n" + animals);
+        foreach (var id in CategoriesDataList.BuiltInIds)
+            tool.Write($"content/en/categories/{id}.txt", "# three words a level\n" + (id == "animals" ? animals : SixLevels));
         return Path.Combine(tool.Folder.FullName, "content");
     }
 
@@ -82,10 +156,12 @@ public sealed class GenerateTests : IDisposable
         Assert.True(first.Exit == 0, first.Output);
         Assert.Equal(0, second.Exit);
         Assert.Equal(0, other.Exit);
-        Assert.Equal(["animals_en.json", "crosswords_en.json"], Files("one").Select(Path.GetFileName));
+        Assert.Equal(
+            ["animals_en.json", "food_en.json", "home_en.json", "music_en.json", "nature_en.json", "sport_en.json", "crosswords_en.json"],
+            Files("one").Select(f => Path.GetFileName(f)).OrderBy(f => f.StartsWith("crosswords", StringComparison.Ordinal)).ThenBy(f => f, StringComparer.Ordinal));
         foreach (var (a, b) in Files("one").Zip(Files("two")))
             Assert.Equal(File.ReadAllText(a), File.ReadAllText(b));
-        Assert.NotEqual(File.ReadAllText(Files("one")[1]), File.ReadAllText(Files("three")[1]));
+        Assert.NotEqual(File.ReadAllText(tool.PathOf("one/crosswords_en.json")), File.ReadAllText(tool.PathOf("three/crosswords_en.json")));
 
         var check = ToolRunner.Run(["validate", .. Files("one"), .. Files("three")]);
         Assert.True(check.Exit == 0, check.Output);
@@ -97,7 +173,7 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(0, Generate(Content(Story), "out", 3).Exit);
 
         var story = PuzzleDataParser.ParseWorlds(File.ReadAllText(tool.PathOf("out/crosswords_en.json")), "story");
-        var level = story.worlds[0].levels[0].crossWords;
+        var level = story.worlds[0].levels.Single(l => l.crossWords[0].password == "A").crossWords;
 
         Assert.Equal(["A", "CAT", "SAT", "ON", "THE", "MAT"], level.Select(c => c.password));
         Assert.Equal([false, true, true, false, true, true], level.Select(c => c.isValid));
@@ -110,12 +186,96 @@ public sealed class GenerateTests : IDisposable
     {
         Assert.Equal(0, Generate(Content(Story), "out", 5).Exit);
 
-        var category = PuzzleDataParser.ParseWorld(File.ReadAllText(tool.PathOf("out/Categories/animals_en.json")), "animals");
         var animals = Words.Split('\n').Where(l => l.EndsWith("\tanimals", StringComparison.Ordinal)).Select(l => l.Trim().Split('\t')[0]).ToHashSet();
+        double AnimalShare(string file)
+        {
+            var category = PuzzleDataParser.ParseWorld(File.ReadAllText(tool.PathOf("out/Categories/" + file)), file);
+            var rows = category.levels.SelectMany(l => l.crossWords).SelectMany(c => c.words).Select(w => w.word).ToList();
+            return rows.Count(animals.Contains) / (double)rows.Count;
+        }
 
-        var rows = category.levels.SelectMany(l => l.crossWords).SelectMany(c => c.words).Select(w => w.word).ToList();
-        Assert.Equal(9, rows.Count);
-        Assert.All(rows, row => Assert.Contains(row, animals));
+        // The same six levels: the animals take animal rows wherever one holds the letter, sport has few words of its own.
+        Assert.True(AnimalShare("animals_en.json") > AnimalShare("sport_en.json") + 0.3, $"{AnimalShare("animals_en.json")} {AnimalShare("sport_en.json")}");
+    }
+
+    [Fact]
+    public void No_row_shares_a_root_with_its_password_even_a_word_of_the_theme()
+    {
+        // DOG is an animal, so the animals category would take it first for DOGS or GOATS.
+        var content = Content(Story, SixLevels.Replace("cat dog hen", "dogs goats hen", StringComparison.Ordinal),
+            Words + "\n" + MoreWords + "\nGOATS\tFarm animals with beards\tanimals\n");
+
+        var (exit, output) = Generate(content, "out", 2);
+
+        Assert.True(exit == 0, output);
+        var category = PuzzleDataParser.ParseWorld(File.ReadAllText(tool.PathOf("out/Categories/animals_en.json")), "animals");
+        var level = category.levels.Single(l => l.crossWords[0].password == "DOGS");
+        Assert.DoesNotContain(level.crossWords[0].words, w => w.word == "DOG");
+        Assert.DoesNotContain(level.crossWords[1].words, w => w.word == "GOAT");
+        Assert.All(category.levels.SelectMany(l => l.crossWords), c =>
+        {
+            var answers = c.words.Select(w => w.word).Append(c.password).ToList();
+            foreach (var a in answers)
+                foreach (var b in answers)
+                    Assert.Null(Roots.SharedRoot(PuzzleLanguage.FromCode("en")!, a, b));
+        });
+    }
+
+    [Fact]
+    public void The_levels_of_an_island_are_played_from_fewest_to_most_letters_per_crossword()
+    {
+        var content = Content("[island]\nDogs bark at the moon\nA cat sat on the mat\nStars shine\nHorses eat bread and honey\n");
+
+        var (exit, output) = Generate(content, "out", 4);
+
+        Assert.True(exit == 0, output);
+        var story = PuzzleDataParser.ParseWorlds(File.ReadAllText(tool.PathOf("out/crosswords_en.json")), "story");
+        var curve = story.worlds[0].levels.Select(Difficulty.LettersPerCrossword).ToList();
+        Assert.Equal(4, curve.Count);
+        Assert.Equal(curve.Order(), curve);
+        Assert.True(curve[0] < curve[^1]);
+        var stats = ToolRunner.Run("stats", tool.PathOf("out/crosswords_en.json"));
+        Assert.Contains("    letters per crossword: " + string.Join(" ", curve.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))), stats.Output);
+    }
+
+    [Fact]
+    public void A_category_source_with_a_seventh_level_or_only_five_is_an_error()
+    {
+        var seven = Content(Story, SixLevels + "\nowl hen cow\n");
+        var (exit, output) = Generate(seven, "seven", 1);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("animals.txt:8: error: level 7 \"owl hen cow\" is beyond the 6 buildings of the category's island", output);
+        Assert.Contains("animals_en.json: the category has 7 levels; its island shows exactly 6 buildings", output);
+
+        var five = Content(Story, string.Join('\n', SixLevels.Split('\n').Skip(1)));
+        (exit, output) = Generate(five, "five", 1);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("animals.txt: error: the category has 5 usable level(s); its island shows exactly 6 buildings", output);
+    }
+
+    [Fact]
+    public void One_clue_for_two_words_of_the_list_is_an_error_that_leaves_the_second_out()
+    {
+        var content = Content(Story, words: Words + "\n" + MoreWords + "\nMUTT\tpet that barks!\n");
+
+        var (exit, output) = Generate(content, "out", 1);
+
+        Assert.Equal(1, exit);
+        Assert.True(output.Contains("words.tsv:99: error: the clue \"pet that barks!\" of 'MUTT' is also the clue of 'DOG' (line 2); one clue stands for one answer", StringComparison.Ordinal), output);
+        Assert.DoesNotContain("MUTT", File.ReadAllText(tool.PathOf("out/crosswords_en.json")));
+    }
+
+    [Fact]
+    public void Categories_take_the_story_answers_last()
+    {
+        Assert.Equal(0, Generate(Content(Story), "out", 6).Exit);
+
+        var sets = Files("out").Select(f => PuzzleSet.Read(f).Set!).ToList();
+        var (shared, total) = Validator.StoryShare(sets.Single(s => s.IsStory), sets.Where(s => !s.IsStory));
+
+        Assert.True(shared <= Validator.MaxStoryShare * total, $"{shared} of {total}");
     }
 
     [Fact]
@@ -135,12 +295,12 @@ public sealed class GenerateTests : IDisposable
     public void A_letter_whose_words_are_all_used_up_in_the_level_is_named()
     {
         // W occurs only in COW: WOW needs two rows with a W, and a phrase word is never a row.
-        var content = Content(Story, "hen wow goat\ncow bat dog\n");
+        var content = Content(Story, "hen wow goat\ncow bat dog\n", Words);
 
         var (exit, output) = Generate(content, "out", 1);
 
         Assert.Equal(1, exit);
         Assert.Contains("level \"hen wow goat\": crossword 2 'WOW' cannot be built: letter 'W' (row 1): the password needs 2 rows with it but only 1 unused listed word contains it (COW)", output);
-        Assert.Contains("level \"cow bat dog\": crossword 1 'COW' cannot be built: letter 'W' (row 3): every listed word containing it is already used in this level or has a clue that gives the password away (COW)", output);
+        Assert.Contains("level \"cow bat dog\": crossword 1 'COW' cannot be built: letter 'W' (row 3): every listed word containing it is already used in this level, shares the password's root or has a clue that gives the password away (COW)", output);
     }
 }

@@ -15,16 +15,106 @@ public sealed class ValidateTests : IDisposable
 
     private static Word Row(Worlds story, int level, int crossword, int row) => Crossword(story, level, crossword).words[row - 1];
 
+    /// <summary>A category of the six levels its island shows: the fixture's easier level three times, then the harder one.</summary>
+    private static World GoodCategory()
+    {
+        var category = new World();
+        for (var i = 0; i < CategoriesDataList.LevelsPerCategory; i++)
+            category.levels.Add(GoodStory().worlds[0].levels[i < CategoriesDataList.LevelsPerCategory / 2 ? 0 : 1]);
+        return category;
+    }
+
     [Fact]
-    public void The_good_fixture_passes_as_a_story_file_and_its_island_as_a_category_file()
+    public void The_good_fixture_passes_as_a_story_file_and_as_a_category_file_of_six_levels()
     {
         var story = tool.Write("crosswords_de.json", PuzzleFiles.Write(GoodStory()));
-        var category = tool.Write("Categories/animals_de.json", PuzzleFiles.Write(GoodStory().worlds[0]));
+        var category = tool.Write("Categories/animals_de.json", PuzzleFiles.Write(GoodCategory()));
+
+        foreach (var file in new[] { story, category })
+        {
+            var (exit, output) = ToolRunner.Run("validate", file);
+            Assert.True(exit == 0, output);
+            Assert.Contains("1 file(s) checked, no problems", output);
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_category_file_with_more_or_fewer_levels_than_its_buildings_fails(int levels)
+    {
+        var category = GoodCategory();
+        while (category.levels.Count < levels) category.levels.Add(category.levels[^1]);
+        while (category.levels.Count > levels) category.levels.RemoveAt(0);
+        var path = tool.Write("Categories/music_de.json", PuzzleFiles.Write(category));
+
+        var (exit, output) = ToolRunner.Run("validate", path);
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"music_de.json: the category has {levels} levels; its island shows exactly 6 buildings", output);
+    }
+
+    [Fact]
+    public void A_category_file_of_no_category_of_the_game_fails()
+    {
+        var path = tool.Write("Categories/planets_de.json", PuzzleFiles.Write(GoodCategory()));
+
+        var (exit, output) = ToolRunner.Run("validate", path);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("planets_de.json: 'planets' is not a category of the game", output);
+    }
+
+    [Fact]
+    public void One_clue_for_two_answers_fails_across_the_files_of_a_language_but_not_across_languages()
+    {
+        var story = GoodStory();
+        // "Eingang in einen Garten" is TOR's clue in the story; the category gives it to TÜR.
+        var category = new World();
+        for (var i = 0; i < CategoriesDataList.LevelsPerCategory; i++) category.levels.Add(GoodStory().worlds[0].levels[1]);
+        category.levels[5].crossWords[0].words[1] = new Word { startColumn = 1, word = "TÜR", hint = "eingang in einen Garten!" };
+        var storyPath = tool.Write("crosswords_de.json", PuzzleFiles.Write(story));
+        var categoryPath = tool.Write("Categories/home_de.json", PuzzleFiles.Write(category));
+        var otherLanguage = tool.Write("Categories/home_tr.json", PuzzleFiles.Write(category));
+
+        var (exit, output) = ToolRunner.Run("validate", storyPath, categoryPath);
+        var (_, apart) = ToolRunner.Run("validate", storyPath, otherLanguage);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("home_de.json: island 1, level 6, crossword 1 'MÜDE', row 2: the clue \"eingang in einen Garten!\" of 'TÜR' is also the clue of 'TOR' (crosswords_de.json: island 1, level 1, crossword 2 'HUT', row 3)", output);
+        Assert.DoesNotContain("also the clue", apart);
+    }
+
+    [Fact]
+    public void Category_answers_that_are_mostly_story_answers_fail_with_their_share()
+    {
+        var story = tool.Write("crosswords_de.json", PuzzleFiles.Write(GoodStory()));
+        var category = tool.Write("Categories/animals_de.json", PuzzleFiles.Write(GoodCategory()));
 
         var (exit, output) = ToolRunner.Run("validate", story, category);
 
-        Assert.True(exit == 0, output);
-        Assert.Contains("2 file(s) checked, no problems", output);
+        Assert.Equal(1, exit);
+        Assert.Contains("German category files: 10 of 10 distinct category answers (100%) are also answers of crosswords_de.json; at most 25%", output);
+    }
+
+    [Fact]
+    public void Levels_that_grow_easier_across_an_island_fail_and_so_does_an_island_easier_than_the_one_before()
+    {
+        var story = GoodStory();
+        var island = story.worlds[0];
+        // Three levels from hardest to easiest: 15, 15 and 12 letters per crossword.
+        island.levels.Insert(0, island.levels[1]);
+        island.levels.Reverse(1, 2);
+        var easier = new World();
+        easier.levels.Add(GoodStory().worlds[0].levels[0]);
+        story.worlds.Add(easier);
+        var path = tool.Write("crosswords_de.json", PuzzleFiles.Write(story));
+
+        var (exit, output) = ToolRunner.Run("validate", path);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("crosswords_de.json: island 1: letters per crossword do not rise across the island: rank trend -0.67 is below 0.40; the last third (12.0) is not above the first (15.0)", output);
+        Assert.Contains("crosswords_de.json: island 2: the island averages 12.0 letters per crossword, not more than island 1 before it (14.4); islands grow harder from first to last", output);
     }
 
     /// <summary>Each case breaks one rule of the good fixture and names the line validate must print.</summary>
@@ -47,6 +137,8 @@ public sealed class ValidateTests : IDisposable
         { "clue with the password", "island 1, level 1, crossword 2 'HUT', row 2: clue of 'BLUME' gives the password 'HUT' away ('HUT')", "" },
         { "clue with another row", "island 1, level 1, crossword 2 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HAUSES')", "" },
         { "no islands", "crosswords_de.json: the story has no islands", "" },
+        { "row of the password's root", "island 1, level 2, crossword 1 'MÜDE', row 3: row word 'MÜDEN' and the password 'MÜDE' are of one root ('MÜDEN' is 'MÜDE' with the ending -N)", "" },
+        { "two rows of one root", "island 1, level 1, crossword 2 'HUT', row 2: row words 'HAUS' (row 1) and 'HAUSE' (row 2) are of one root ('HAUSE' is 'HAUS' with the ending -E)", "" },
     };
 
     private static void Break(string rule, Worlds story)
@@ -76,6 +168,12 @@ public sealed class ValidateTests : IDisposable
             case "clue with the password": Row(story, 1, 2, 2).hint = "Sie steckt oft am Hut"; break;
             case "clue with another row": Row(story, 1, 2, 3).hint = "Eingang eines Hauses"; break;
             case "no islands": story.worlds.Clear(); break;
+            case "row of the password's root":
+                Crossword(story, 2, 1).words[2] = new Word { startColumn = 0, word = "MÜDEN", hint = "Erschöpften" };
+                break;
+            case "two rows of one root":
+                Crossword(story, 1, 2).words[1] = new Word { startColumn = 0, word = "HAUSE", hint = "Wo man daheim ist, wie in „nach ...“" };
+                break;
             default: throw new ArgumentException(rule);
         }
     }

@@ -86,6 +86,7 @@ internal sealed class LanguageContent
             return;
         }
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        var clues = new Dictionary<string, (string Word, int Line)>(StringComparer.Ordinal);
         foreach (var (line, text) in ContentLines(file))
         {
             var columns = text.Split('\t');
@@ -102,6 +103,10 @@ internal sealed class LanguageContent
             var problems = Rules.RowWordProblems(Language, word).Concat(Rules.ClueProblems(Language, word, clue)).ToList();
             if (seen.TryGetValue(word, out var first)) problems.Add($"'{word}' is listed twice (first on line {first})");
             else seen[word] = line;
+            var clueKey = Clues.Key(Language, clue);
+            if (problems.Count == 0 && clues.TryGetValue(clueKey, out var same))
+                problems.Add($"the clue \"{clue}\" of '{word}' is also the clue of '{same.Word}' (line {same.Line}); one clue stands for one answer");
+            else if (problems.Count == 0) clues[clueKey] = (word, line);
             foreach (var p in problems) Error(file, line, p);
             if (problems.Count == 0) Words.Add(new WordEntry(word, clue, tags, line));
             if (clue.EndsWith('.') && !clue.EndsWith("...", StringComparison.Ordinal))
@@ -215,9 +220,23 @@ internal sealed class LanguageContent
                 }
                 if (ok) levels.Add(level);
             }
-            if (levels.Count == 0) Error(file, 0, "no levels");
-            else Categories[id] = new IslandSource(levels, 1);
+            var category = Isles.Puzzle.CategoriesDataList.CreateDefault().FirstOrDefault(c => c.CategoryID == id);
+            if (category is null)
+            {
+                Error(file, 0, $"'{id}' is not a category of the game ({string.Join(", ", Isles.Puzzle.CategoriesDataList.BuiltInIds)})");
+                continue;
+            }
+            // The category's island shows one building per level: every written level ships, so the
+            // source holds exactly that many.
+            if (levels.Count > category.LevelsAmount)
+                foreach (var extra in levels.Skip(category.LevelsAmount))
+                    Error(file, extra.Line, $"level {levels.IndexOf(extra) + 1} \"{extra.Text}\" is beyond the {category.LevelsAmount} buildings of the category's island; move its words into other levels or categories, or take it out");
+            else if (levels.Count < category.LevelsAmount)
+                Error(file, 0, $"the category has {levels.Count} usable level(s); its island shows exactly {category.LevelsAmount} buildings");
+            if (levels.Count > 0) Categories[id] = new IslandSource(levels, 1);
         }
+        foreach (var id in Isles.Puzzle.CategoriesDataList.BuiltInIds.Where(id => !Categories.ContainsKey(id)))
+            Error(Path.Combine(CategoriesFolder, id + ".txt"), 0, "missing: every category of the game has its levels in every language");
     }
 }
 

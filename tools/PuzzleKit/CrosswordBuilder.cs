@@ -22,10 +22,16 @@ internal sealed class CrosswordBuilder
     private readonly Dictionary<string, int> usage = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> clueWords = new(StringComparer.Ordinal);
     private readonly Random random;
+    private readonly PuzzleLanguage language;
+    private readonly IReadOnlySet<string> saved;
 
-    public CrosswordBuilder(PuzzleLanguage language, IEnumerable<WordEntry> words, Random random)
+    /// <param name="saved">Words taken only after all others of the same standing: the story leaves
+    /// the themed words to the categories, the categories leave the story's answers to the story.</param>
+    public CrosswordBuilder(PuzzleLanguage language, IEnumerable<WordEntry> words, Random random, IReadOnlySet<string>? saved = null)
     {
         this.random = random;
+        this.language = language;
+        this.saved = saved ?? new HashSet<string>();
         foreach (var entry in words)
         {
             clueWords[entry.Word] = Rules.ClueWords(language, entry.Clue);
@@ -43,9 +49,10 @@ internal sealed class CrosswordBuilder
     /// Builds the crossword of <paramref name="password"/>. Row words are never taken from
     /// <paramref name="excluded"/> (the words already used in the level and the level's own
     /// words); words tagged with <paramref name="theme"/> are preferred, then words used least
-    /// so far in this file.
+    /// so far in this file, then words closest to <paramref name="rowLength"/> letters (a word two
+    /// letters or more away from it comes after all nearer ones).
     /// </summary>
-    public BuildResult Build(string password, IReadOnlySet<string> excluded, string? theme)
+    public BuildResult Build(string password, IReadOnlySet<string> excluded, string? theme, double? rowLength = null)
     {
         var letters = Rules.Letters(password).ToArray();
         if (letters.Length < MinPlayableLength)
@@ -57,11 +64,12 @@ internal sealed class CrosswordBuilder
             if (!byLetter.TryGetValue(letters[r], out var all) || all.Count == 0)
                 return Fail(password, r, letters[r], $"no listed word of {MinPlayableLength} to {MaxColumns} letters contains it");
             var free = all.Where(c => !excluded.Contains(c.Entry.Word) &&
-                                      Rules.GivenAway(password, clueWords[c.Entry.Word]) is null).ToList();
+                                      Rules.GivenAway(password, clueWords[c.Entry.Word]) is null &&
+                                      Roots.SharedRoot(language, password, c.Entry.Word) is null).ToList();
             if (free.Count == 0)
                 return Fail(password, r, letters[r],
-                    $"every listed word containing it is already used in this level or has a clue that gives the password away ({string.Join(", ", all.Select(c => c.Entry.Word).Distinct())})");
-            candidates[r] = Order(free, theme);
+                    $"every listed word containing it is already used in this level, shares the password's root or has a clue that gives the password away ({string.Join(", ", all.Select(c => c.Entry.Word).Distinct())})");
+            candidates[r] = Order(free, theme, rowLength);
         }
         for (var r = 0; r < letters.Length; r++)
         {
@@ -98,7 +106,7 @@ internal sealed class CrosswordBuilder
             return false;
         }
 
-        // Whether the word's clue and the clues of the rows chosen so far give each other away.
+        // Whether the word and a row chosen so far share a root, or their clues give each other away.
         bool GivesAway(string word, int depth)
         {
             var words = clueWords[word];
@@ -106,6 +114,7 @@ internal sealed class CrosswordBuilder
             {
                 var other = chosen[order[d]].Entry.Word;
                 if (Rules.GivenAway(other, words) is not null || Rules.GivenAway(word, clueWords[other]) is not null) return true;
+                if (Roots.SharedRoot(language, other, word) is not null) return true;
             }
             return false;
         }
@@ -150,12 +159,15 @@ internal sealed class CrosswordBuilder
         return new(crossword, null);
     }
 
-    private List<(WordEntry Entry, int Offset)> Order(List<(WordEntry Entry, int Offset)> free, string? theme)
+    private List<(WordEntry Entry, int Offset)> Order(List<(WordEntry Entry, int Offset)> free, string? theme, double? rowLength)
     {
         var keyed = free.Select(c => (c, key: random.Next())).ToList();
         return keyed
             .OrderBy(k => theme is not null && k.c.Entry.Tags.Contains(theme) ? 0 : 1)
+            .ThenBy(k => saved.Contains(k.c.Entry.Word) ? 1 : 0)
+            .ThenBy(k => rowLength is { } wanted && Math.Abs(k.c.Entry.Word.Length - wanted) >= 2 ? 1 : 0)
             .ThenBy(k => usage.GetValueOrDefault(k.c.Entry.Word))
+            .ThenBy(k => rowLength is { } wanted ? Math.Round(Math.Abs(k.c.Entry.Word.Length - wanted)) : 0)
             .ThenBy(k => k.key)
             .Select(k => k.c)
             .ToList();

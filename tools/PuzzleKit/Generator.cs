@@ -17,7 +17,10 @@ internal sealed class GeneratedLanguage
     public SortedDictionary<string, World> Categories { get; } = new(StringComparer.Ordinal);
     public List<BuildFailure> Failures { get; } = [];
 
-    public bool HasErrors => Failures.Count > 0 || Content.Problems.Any(p => p.IsError);
+    /// <summary>The rules the built files break, found by the same checks as validate.</summary>
+    public List<PuzzleProblem> Problems { get; } = [];
+
+    public bool HasErrors => Failures.Count > 0 || Problems.Count > 0 || Content.Problems.Any(p => p.IsError);
 }
 
 /// <summary>Turns a language's sources into its story and category puzzle records.</summary>
@@ -27,43 +30,71 @@ internal static class Generator
     {
         var result = new GeneratedLanguage { Language = content.Language, Content = content };
 
-        var story = new CrosswordBuilder(content.Language, content.Words, new Random(Seed(seed, content.Language.Code, "story")));
-        foreach (var island in content.Story)
+        // The story leaves the themed words to the categories where it can.
+        var themed = content.Words.Where(w => w.Tags.Count > 0).Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
+        var story = new CrosswordBuilder(content.Language, content.Words, new Random(Seed(seed, content.Language.Code, "story")), themed);
+        for (var i = 0; i < content.Story.Count; i++)
         {
+            var island = content.Story[i];
             var world = new World();
+            var rowLength = StoryRowLength(i, content.Story.Count);
             foreach (var source in island.Levels)
             {
-                var level = BuildLevel(story, source, null, content.StoryPath, result.Failures);
+                var level = BuildLevel(story, source, null, content.StoryPath, result.Failures, rowLength);
                 if (level is not null) world.levels.Add(level);
             }
-            if (world.levels.Count > 0) result.Story.worlds.Add(world);
+            if (world.levels.Count > 0) result.Story.worlds.Add(HardestLast(world));
         }
 
+        // The categories take the story's answers last, so that they play as crosswords of their own.
+        var storyAnswers = result.Story.worlds.SelectMany(w => w.levels).SelectMany(l => l.crossWords)
+            .SelectMany(c => c.words).Select(w => w.word).ToHashSet(StringComparer.Ordinal);
         foreach (var (id, category) in content.Categories)
         {
-            var builder = new CrosswordBuilder(content.Language, content.Words, new Random(Seed(seed, content.Language.Code, id)));
+            var builder = new CrosswordBuilder(content.Language, content.Words, new Random(Seed(seed, content.Language.Code, id)), storyAnswers);
             var file = Path.Combine(content.CategoriesFolder, id + ".txt");
             var world = new World();
-            // Every category shows the same number of level buildings in every language, so a
-            // category file holds exactly that many levels: the first ones of its source.
+            // A source with more or fewer levels than the category's buildings is an error of the
+            // sources (LanguageContent); every level written is built, none is dropped here.
             foreach (var source in category.Levels)
             {
-                if (world.levels.Count == Isles.Puzzle.CategoriesDataList.LevelsPerCategory) break;
                 var level = BuildLevel(builder, source, id, file, result.Failures);
                 if (level is not null) world.levels.Add(level);
             }
-            if (world.levels.Count > 0) result.Categories[id] = world;
+            if (world.levels.Count > 0) result.Categories[id] = HardestLast(world);
         }
+
+        var sets = new List<PuzzleSet> { new(Path.GetFileName(PuzzleFiles.StoryPath("", content.Language)), content.Language, null, result.Story.worlds) };
+        foreach (var (id, world) in result.Categories)
+            sets.Add(new(Path.GetFileName(PuzzleFiles.CategoryPath("", id, content.Language)), content.Language, id, [world]));
+        result.Problems.AddRange(Validator.Check(sets));
         return result;
     }
 
-    private static Level? BuildLevel(CrosswordBuilder builder, LevelSource source, string? theme, string file, List<BuildFailure> failures)
+    /// <summary>
+    /// The island's levels in play order: fewest letters per playable crossword first, so that an
+    /// island grows harder as it is played (the sort is stable: equal levels keep the sources' order).
+    /// </summary>
+    private static World HardestLast(World world)
+    {
+        var ordered = new World();
+        ordered.levels.AddRange(world.levels.OrderBy(Difficulty.LettersPerCrossword));
+        return ordered;
+    }
+
+    /// <summary>Shortest row words first, longest last: the row length the story prefers on island <paramref name="island"/> of <paramref name="islands"/>.</summary>
+    public const double FirstRowLength = 4.0, LastRowLength = 7.0;
+
+    private static double StoryRowLength(int island, int islands) =>
+        islands <= 1 ? FirstRowLength : FirstRowLength + (LastRowLength - FirstRowLength) * island / (islands - 1);
+
+    private static Level? BuildLevel(CrosswordBuilder builder, LevelSource source, string? theme, string file, List<BuildFailure> failures, double? rowLength = null)
     {
         var used = new HashSet<string>(source.Words, StringComparer.Ordinal);
         var level = new Level();
         for (var i = 0; i < source.Words.Count; i++)
         {
-            var built = builder.Build(source.Words[i], used, theme);
+            var built = builder.Build(source.Words[i], used, theme, rowLength);
             if (built.Crossword is null)
             {
                 failures.Add(new BuildFailure(file, source.Line, source.Text, $"crossword {i + 1} {built.Failure}"));

@@ -110,9 +110,10 @@ internal static class Program
             var generated = Generator.Generate(content, seed);
             foreach (var problem in content.Problems) output.WriteLine(problem);
             foreach (var failure in generated.Failures) output.WriteLine(failure);
+            foreach (var problem in generated.Problems) output.WriteLine("error: " + problem);
             var written = Generator.Write(generated, dataFiles);
             var playable = generated.Story.worlds.SelectMany(w => w.levels).SelectMany(l => l.crossWords).Count(c => c.isValid);
-            var errors = content.Problems.Count(p => p.IsError) + generated.Failures.Count;
+            var errors = content.Problems.Count(p => p.IsError) + generated.Failures.Count + generated.Problems.Count;
             output.WriteLine(
                 $"{language.Code}: {content.Words.Count} words; story {generated.Story.worlds.Count} islands, " +
                 $"{generated.Story.worlds.Sum(w => w.levels.Count)} levels, {playable} playable crosswords; " +
@@ -125,13 +126,9 @@ internal static class Program
 
     private static int Validate(string[] files, TextWriter output)
     {
-        var count = 0;
-        foreach (var file in files)
-        {
-            var problems = Validator.ValidateFile(file);
-            foreach (var problem in problems) output.WriteLine(problem);
-            count += problems.Count;
-        }
+        var problems = Validator.ValidateFiles(files);
+        foreach (var problem in problems) output.WriteLine(problem);
+        var count = problems.Count;
         output.WriteLine(count == 0
             ? $"{files.Length} file(s) checked, no problems"
             : $"{files.Length} file(s) checked, {count} problem(s)");

@@ -12,23 +12,19 @@ internal static class Stats
             var language = group.Key;
             var rowWords = new List<string>();
             var clues = new List<string>();
+            var sets = new List<PuzzleSet>();
             output.WriteLine($"== {language.EnglishName} ({language.Code}, suffix \"{language.Suffix}\")");
             foreach (var path in group.OrderBy(p => PuzzleFiles.IsStoryFile(p) ? 0 : 1).ThenBy(p => p, StringComparer.Ordinal))
             {
                 var file = Path.GetFileName(path);
-                List<World> worlds;
-                try
+                var (set, problem) = PuzzleSet.Read(path);
+                if (set is null)
                 {
-                    var text = File.ReadAllText(path);
-                    worlds = PuzzleFiles.IsStoryFile(path)
-                        ? PuzzleDataParser.ParseWorlds(text, file).worlds
-                        : [PuzzleDataParser.ParseWorld(text, file)];
-                }
-                catch (Exception e) when (e is PuzzleDataException or IOException)
-                {
-                    output.WriteLine($"{file}: cannot be read: {e.Message}");
+                    output.WriteLine(problem);
                     continue;
                 }
+                sets.Add(set);
+                var worlds = set.Worlds;
                 var all = worlds.SelectMany(w => w.levels).SelectMany(l => l.crossWords).ToList();
                 var playable = all.Count(c => c.isValid);
                 output.WriteLine(
@@ -45,7 +41,9 @@ internal static class Stats
                     });
                     output.WriteLine($"  island {w + 1}: {Plural(levels.Count, "level")}, " +
                         $"{levels.Sum(l => l.crossWords.Count(c => c.isValid))} playable; per level (playable+given): {string.Join(" ", perLevel)}");
+                    if (set.IsStory) WriteCurve(worlds[w], output);
                 }
+                if (!set.IsStory) WriteCurve(worlds[0], output);
                 foreach (var row in all.SelectMany(c => c.words))
                 {
                     rowWords.Add(row.word);
@@ -58,8 +56,41 @@ internal static class Stats
                 rowWords.GroupBy(w => w.Length).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}")));
             output.WriteLine("  clue length: " + string.Join("  ",
                 clues.GroupBy(c => Math.Min((c.Length + 9) / 10, 7)).OrderBy(g => g.Key).Select(g => $"{Bucket(g.Key)}:{g.Count()}")) +
-                $"  (mean {clues.Average(c => c.Length):0.0}, max {clues.Max(c => c.Length)})");
+                FormattableString.Invariant($"  (mean {clues.Average(c => c.Length):0.0}, max {clues.Max(c => c.Length)})"));
+            WriteRules(sets, output);
         }
+    }
+
+    /// <summary>The letters per playable crossword of each level in play order, the trend and, when flat, why.</summary>
+    private static void WriteCurve(World world, TextWriter output)
+    {
+        var curve = world.levels.Select(Difficulty.LettersPerCrossword).ToList();
+        if (curve.Count == 0) return;
+        var (first, last) = Difficulty.Thirds(curve);
+        var values = string.Join(" ", curve.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
+        var line = FormattableString.Invariant(
+            $"    letters per crossword: {values}; island {Difficulty.LettersPerCrossword(world):0.0}, rank trend {Difficulty.Kendall(curve):0.00}, first third {first:0.0}, last third {last:0.0}");
+        output.WriteLine(line);
+        if (Difficulty.FlatReason(curve) is { } flat) output.WriteLine("    flat: " + flat);
+    }
+
+    /// <summary>How many problems each content rule finds in the language's files, and the story share of the categories.</summary>
+    private static void WriteRules(IReadOnlyList<PuzzleSet> sets, TextWriter output)
+    {
+        var problems = Validator.Check(sets);
+        string Count(Rule rule) => problems.Count(p => p.Rule == rule).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var story = sets.FirstOrDefault(s => s.IsStory);
+        var categories = sets.Where(s => !s.IsStory).ToList();
+        var share = "";
+        if (story is not null && categories.Count > 0)
+        {
+            var (shared, total) = Validator.StoryShare(story, categories);
+            share = FormattableString.Invariant($" ({shared} of {total} distinct category answers, {(total == 0 ? 0 : 100.0 * shared / total):0}%, at most {Validator.MaxStoryShare:0%})");
+        }
+        output.WriteLine(
+            $"  rules: shared roots {Count(Rule.SharedRoot)}, duplicate clues {Count(Rule.DuplicateClue)}, " +
+            $"category levels {Count(Rule.CategoryLevels)}, difficulty order {Count(Rule.DifficultyOrder)}, " +
+            $"story overlap {Count(Rule.StoryOverlap)}{share}, other {Count(Rule.Grid)}");
     }
 
     private static int PuzzleLanguageIndex(PuzzleLanguage language) => PuzzleLanguage.All.ToList().IndexOf(language);
