@@ -88,6 +88,9 @@ public static class LoadingSceneBuilder
         var controller = root.AddComponent<LoadingSceneController>();
         controller.canvasRect = root.transform;
         controller.gameLogo = logo;
+
+        // A run started with --dev carries the developer console from here on.
+        if (DevConsoleBuilder.Allowed(Runtime.Current)) DevConsoleBuilder.Build();
     }
 }
 
