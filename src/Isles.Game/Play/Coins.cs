@@ -27,6 +27,16 @@ public sealed class CoinsManager : MonoBehaviour
         coinButtonController.UpdateCoins();
     }
 
+    /// <summary>Developer console "coins": the player has that many coins from now on (saved; the coin button follows).</summary>
+    [ConsoleCommand("coins")]
+    void SetCoinsForDebug(int amount)
+    {
+        if (amount < 0) throw new ArgumentOutOfRangeException(nameof(amount), amount, "The coins cannot go below 0.");
+        var difference = amount - PlayerMoney;
+        if (difference >= 0) AddCoins(difference, quiet: true);
+        else RemoveCoins(-difference, quiet: true);
+    }
+
     public bool RemoveCoins(int value, bool quiet = false)
     {
         var prefs = UserPreferences.instance;

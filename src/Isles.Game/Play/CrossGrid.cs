@@ -400,6 +400,58 @@ public sealed class CrossGrid : MonoBehaviour
         }
     }
 
+    // ---------------------------------------------------------------- developer console
+
+    /// <summary>
+    /// Developer console "solve": locks the active row's correct letters as a player's hint
+    /// would, so the word check, its bonus letters and the win run as in play (coins and the
+    /// hint count stay as they are); "solve all" does that for every open row in turn, each
+    /// once the word check before it has let go of the input.
+    /// </summary>
+    [ConsoleCommand("solve")]
+    void SolveForDebug(string rows = "")
+    {
+        var all = rows.Equals("all", StringComparison.OrdinalIgnoreCase);
+        if (rows.Length > 0 && !all) throw new ArgumentException("solve takes no argument (the active row) or \"all\" (every row).", nameof(rows));
+        if (IsCrosswordGuessed() || gameController is GameRoomBase { crosswordSolved: true })
+            throw new InvalidOperationException("The crossword is solved already.");
+        if (all)
+        {
+            StartCoroutine(SolveEveryRow());
+            return;
+        }
+        if (!CheckReleased) throw new InvalidOperationException("A word check is running; solve again once it ends.");
+        SolveRow(GetFirstEmptyRowForRow(gameController.ActiveRow));
+    }
+
+    bool CheckReleased => runningChecks == 0 && crossGridAnimations.animationsInProgressCount == 0;
+
+    IEnumerator SolveEveryRow()
+    {
+        while (!IsCrosswordGuessed())
+        {
+            while (!CheckReleased) yield return null;
+            if (IsCrosswordGuessed()) yield break;
+            var row = GetFirstEmptyRowForRow(gameController.ActiveRow);
+            if (row < 0) yield break;
+            SolveRow(row);
+            yield return null;
+        }
+    }
+
+    /// <summary>Locks a row's correct letters one by one; the cell that completes the row comes last, so the row is judged once and right.</summary>
+    void SolveRow(int row)
+    {
+        if (row < 0 || row >= puzzle.rows) return;
+        var open = RowCells(row).Where(static f => !f.IsGuessed).OrderBy(static f => f.isCurrentlyFilled ? 0 : 1).ToList();
+        foreach (var cell in open)
+        {
+            var column = cell.GridPosition.x;
+            SetWordToActive(row, column);
+            SetLetter(row, column, cell.correctLetter, true);
+        }
+    }
+
     // ---------------------------------------------------------------- hints
 
     /// <summary>The one-letter hint: locks the first unlocked cell of the active row (or the next open row).</summary>

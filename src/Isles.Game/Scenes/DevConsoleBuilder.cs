@@ -33,18 +33,16 @@ public static class DevConsoleBuilder
         catch (Engine.Assets.AssetNotFoundException) { return false; }
     }
 
-    /// <summary>Builds the console as a root object of the scene being built (it wakes with the scene).</summary>
-    public static DevConsole Build(params Assembly[] commandAssemblies)
+    /// <summary>
+    /// Builds the console: as a root object of the scene being built (it wakes with the scene),
+    /// or under a parent that is not awake (a <see cref="Runtime.Construct"/> staging object).
+    /// Without assemblies it looks for commands in the game's own code.
+    /// </summary>
+    public static GameObject Build(RectTransform? parent = null, params Assembly[] commandAssemblies)
     {
-        var root = new GameObject("DevConsole");
+        var root = UiFactory.Node("DevConsole", parent);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
-        return Populate(root, commandAssemblies);
-    }
-
-    /// <summary>Adds the console's parts and its component to a root object that is not awake yet.</summary>
-    public static DevConsole Populate(GameObject root, Assembly[] commandAssemblies)
-    {
         var panel = UiFactory.Node("ConsolePanel", root).Fill();
         panel.SetActive(false);
         var styled = new List<Text>();
@@ -85,7 +83,7 @@ public static class DevConsoleBuilder
         console.logsView = view.transform;
         console.logsContent = content.transform;
         console.styledTexts.AddRange(styled);
-        return console;
+        return root;
     }
 
     static Button ConsoleButton(GameObject panel, string name, string label, Color color, List<Text> styled)
