@@ -15,8 +15,8 @@ public static class CategoriesBuildingsLayout
     /// <summary>Above the categories list, below the overlay.</summary>
     public const int SortingOrder = 5;
     public const float SheetInset = 8f;
-    /// <summary>The sheet's height before the grid's height is known.</summary>
-    public const float SheetHeight = 900f;
+    /// <summary>The sheet's height before the grid's height is known: it shrinks to the grid, and to the screen less the room above it.</summary>
+    public const float SheetHeight = 1600f;
     public const int Columns = 3;
     public static readonly Vector2 Cell = new(200, 236);
     public static readonly Vector2 Spacing = new(14, 22);
