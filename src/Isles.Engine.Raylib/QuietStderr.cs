@@ -28,13 +28,13 @@ static partial class QuietStderr
     {
         if (!OperatingSystem.IsLinux()) { action(); return; }
         Console.Error.Flush();
-        var saved = -1;
+        int saved;
         var sink = -1;
         try
         {
             saved = Dup(StderrFd);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0) Dup2(sink, StderrFd);
+            if (saved >= 0 && sink >= 0) _ = Dup2(sink, StderrFd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -43,8 +43,8 @@ static partial class QuietStderr
         try { action(); }
         finally
         {
-            if (saved >= 0) { Dup2(saved, StderrFd); Close(saved); }
-            if (sink >= 0) Close(sink);
+            if (saved >= 0) { _ = Dup2(saved, StderrFd); _ = Close(saved); }
+            if (sink >= 0) _ = Close(sink);
         }
     }
 }

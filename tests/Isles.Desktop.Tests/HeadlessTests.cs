@@ -12,8 +12,8 @@ public sealed class HeadlessTests
         var run = GameProcess.Headless(dir.Path, null, "--headless", "--frames", "120", "--data-dir", dir.File("data"), "--locale", "pl_PL");
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllText(dir.File("data/Player.log"));
-        Assert.Contains("locale pl_PL (Polish)", log);
-        Assert.Contains("after 120 frames", log);
+        Assert.Contains("locale pl_PL (Polish)", log, StringComparison.Ordinal);
+        Assert.Contains("after 120 frames", log, StringComparison.Ordinal);
         Assert.Equal("", run.Stdout);
     }
 
@@ -34,7 +34,7 @@ public sealed class HeadlessTests
         Assert.True(run.ExitCode == 2, run.ToString());
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains(args[0] == "--no-such-option" ? "--no-such-option" : args[0], lines[0]);
+        Assert.Contains(args[0] == "--no-such-option" ? "--no-such-option" : args[0], lines[0], StringComparison.Ordinal);
         Assert.False(Directory.Exists(dir.File("data")), "a bad command line must not start the game");
     }
 
@@ -54,7 +54,7 @@ public sealed class HeadlessTests
         var run = GameProcess.Headless(dir.Path, null, "--headless", "--script", script, "--data-dir", dir.File("data"));
         // The last line expects the logo after the fade: it is gone, so the script fails there.
         Assert.True(run.ExitCode == 3, run.ToString());
-        Assert.Contains("flow.txt:7", run.Stderr);
+        Assert.Contains("flow.txt:7", run.Stderr, StringComparison.Ordinal);
         Assert.Equal(["LoadingScene"], Scenes(dir.File("early.json")).Where(s => s != "DontDestroyOnLoad"));
         Assert.Equal(["MenuScene"], Scenes(dir.File("late.json")).Where(s => s != "DontDestroyOnLoad"));
     }
@@ -74,9 +74,9 @@ public sealed class HeadlessTests
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(5, lines.Length);
         Assert.Equal("ok expect GameLogo", lines[0]);
-        Assert.StartsWith("error no visible text", lines[1]);
-        Assert.StartsWith("error screenshots need the window", lines[2]);
-        Assert.StartsWith("error unknown command 'frobnicate'", lines[3]);
+        Assert.StartsWith("error no visible text", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("error screenshots need the window", lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("error unknown command 'frobnicate'", lines[3], StringComparison.Ordinal);
         Assert.Equal("ok key Escape", lines[4]);
         // An expectation failed along the way.
         Assert.True(run.ExitCode == 3, run.ToString());

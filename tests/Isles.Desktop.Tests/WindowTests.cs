@@ -95,7 +95,7 @@ public sealed class WindowTests
             """);
         var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--data-dir", dir.File("data"), "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Full screen on", run.Stderr);
+        Assert.Contains("Full screen on", run.Stderr, StringComparison.Ordinal);
 
         // A window wider than the game keeps the game's shape between dark bars.
         var wide = Png.Load(dir.File("wide.png"));
@@ -125,8 +125,8 @@ public sealed class WindowTests
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
         Assert.Equal("ok expect GameLogo", lines[0]);
-        Assert.StartsWith("error ", lines[1]);
-        Assert.Contains("NoSuchButton", lines[1]);
+        Assert.StartsWith("error ", lines[1], StringComparison.Ordinal);
+        Assert.Contains("NoSuchButton", lines[1], StringComparison.Ordinal);
         Assert.Equal("ok wait 0.1", lines[2]);
         Assert.Equal("ok quit", lines[3]);
     }

@@ -23,7 +23,7 @@ public class SceneTests
         var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Loading", _ => new GameObject("Logo").AddComponent<Loader>());
         host.Runtime.Scenes.Register("Menu", _ => { HookRecorder.Reset(); new GameObject("Map").AddComponent<HookRecorder>().Tag = "map"; });
-        host.Runtime.Scenes.Register("Room", _ => new GameObject("Grid"));
+        host.Runtime.Scenes.Register("Room", scene => { _ = new GameObject("Grid"); });
         return host;
     }
 

@@ -172,7 +172,7 @@ public class WidgetTests
         t.fontSize = 30;
         t.text = "The early bird catches the worm";
         Assert.True(t.Lines.Count >= 2);
-        Assert.All(t.Lines, l => Assert.True(host.Runtime.Fonts.Measure(l, 30, false) <= 200.01f || !l.Contains(' ')));
+        Assert.All(t.Lines, l => Assert.True(host.Runtime.Fonts.Measure(l, 30, false) <= 200.01f || !l.Contains(' ', StringComparison.Ordinal)));
         var fit = new GameObject("Fit");
         fit.transform.SetParent(canvas.transform);
         var ft = fit.AddComponent<Text>();

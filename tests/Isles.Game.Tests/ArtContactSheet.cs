@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Numerics;
@@ -53,7 +54,7 @@ public class ArtContactSheet
         {
             var best = double.MaxValue;
             for (var i = 0; i < 3; i++) { clock.Restart(); draw(); best = Math.Min(best, clock.Elapsed.TotalMilliseconds); }
-            timings.AppendLine($"  {best,7:F1}  {name}");
+            timings.AppendLine(CultureInfo.InvariantCulture, $"  {best,7:F1}  {name}");
         }
 
         var byName = sprites.ToDictionary(s => s.name);
@@ -80,9 +81,9 @@ public class ArtContactSheet
             horizons.DrawPicture(byName[ArtNames.CrosswordBackground(i)].picture, new RectF(0, 130, 720, 200), new RectF(0, i * 200, 720, 200));
         File.WriteAllBytes(Path.Combine(dir, "horizons.png"), Png.Encode(horizons.width, horizons.height, horizons.ToBytes()));
         var text = new StringBuilder();
-        text.AppendLine($"First room at start-up, preloaded on all cores (cold, {roomNames.Count} pictures incl. bg_crossword_0 and bg_topbar_0): {preloadMs:F0} ms");
-        text.AppendLine($"The same pictures drawn one by one on first use: {oneRoomMs:F0} ms; again, warm: {warmRoomMs:F0} ms");
-        text.AppendLine($"Backdrops and top bars of islands 1..{Islands - 1}: {restMs:F0} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"First room at start-up, preloaded on all cores (cold, {roomNames.Count} pictures incl. bg_crossword_0 and bg_topbar_0): {preloadMs:F0} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"The same pictures drawn one by one on first use: {oneRoomMs:F0} ms; again, warm: {warmRoomMs:F0} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Backdrops and top bars of islands 1..{Islands - 1}: {restMs:F0} ms");
         text.Append(legend);
         text.Append(timings);
         File.WriteAllText(Path.Combine(dir, "contact_sheet.txt"), text.ToString());
@@ -117,8 +118,8 @@ public class ArtContactSheet
             var cell = new RectF(x - 4, y - 4, w + 8, h + 8);
             sheet.Checker(cell, Color.FromHex("#2E8FC4"), Color.FromHex("#3397CC"), 8);
             sheet.DrawPicture(s.picture, s.region, new RectF(x, y, w, h));
-            sheet.Digits(index.ToString(), x - 3, y + h + 6, 2, Color.white);
-            text.AppendLine($"{index,3}  {s.name,-36} {s.region.width / s.pixelsPerUnit} x {s.region.height / s.pixelsPerUnit} units  border(l,b,r,t) px {s.border}  ppu {s.pixelsPerUnit}");
+            sheet.Digits(index.ToString(CultureInfo.InvariantCulture), x - 3, y + h + 6, 2, Color.white);
+            text.AppendLine(CultureInfo.InvariantCulture, $"{index,3}  {s.name,-36} {s.region.width / s.pixelsPerUnit} x {s.region.height / s.pixelsPerUnit} units  border(l,b,r,t) px {s.border}  ppu {s.pixelsPerUnit}");
             x += w + pad + 6; rowH = Math.Max(rowH, h);
             index++;
         }

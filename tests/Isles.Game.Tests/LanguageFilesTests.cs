@@ -25,7 +25,7 @@ public class LanguageFilesTests
 
     static readonly Lazy<IReadOnlyList<string>> UsedSections = new(CollectUsedSections);
 
-    static IReadOnlyList<string> CollectUsedSections()
+    static List<string> CollectUsedSections()
     {
         var gameDir = Path.Combine(RepoRoot(), "src", "Isles.Game");
         var sep = Path.DirectorySeparatorChar;
@@ -261,7 +261,7 @@ static class SectionScan
             foreach (var f in files) FindCallsAndAssignments(f);
         }
 
-        public IReadOnlyCollection<string> Run()
+        public HashSet<string> Run()
         {
             foreach (var c in calls.Where(c => Lookups.Contains(c.Name) && c.Args.Count > 0))
                 Resolve(c.Args[0], c.Context);
@@ -357,7 +357,7 @@ static class SectionScan
             }
         }
 
-        IEnumerable<Decl> Candidates(Call c)
+        List<Decl> Candidates(Call c)
         {
             var named = decls.Where(d => d.Name == c.Name && Fits(c, d)).ToList();
             var local = named.Where(d => d.File == c.File).ToList();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text;
 using Isles.Audio;
@@ -179,13 +180,13 @@ public class SoundSheet(ITestOutputHelper output)
             SoundLibrary.Register(first.Runtime);
             clock.Stop();
         }
-        report.AppendLine($"  registering (main thread): {clock.Elapsed.TotalMilliseconds:F2} ms");
+        report.AppendLine(CultureInfo.InvariantCulture, $"  registering (main thread): {clock.Elapsed.TotalMilliseconds:F2} ms");
         // a second runtime registering, as every further game in the process does
         using (var second = new HeadlessHost())
         {
             clock.Restart();
             SoundLibrary.Register(second.Runtime);
-            report.AppendLine($"  registering again: {clock.Elapsed.TotalMilliseconds:F2} ms");
+            report.AppendLine(CultureInfo.InvariantCulture, $"  registering again: {clock.Elapsed.TotalMilliseconds:F2} ms");
         }
 
         // the whole game from its first scene, one frame every 1/60 s of real time, until the
@@ -206,8 +207,8 @@ public class SoundSheet(ITestOutputHelper output)
                 : $"  the audio service did not load the clips within {frames} frames (scene: {game.Runtime.Scenes.GetActiveScene()?.name})");
         }
         var (effects, menu, room, waited) = SoundLibrary.Timings;
-        report.AppendLine($"  background: effects ready after {effects?.TotalMilliseconds:F0} ms, menu music {menu?.TotalMilliseconds:F0} ms, game room music {room?.TotalMilliseconds:F0} ms");
-        report.AppendLine($"  main thread waited for sounds: {waited.TotalMilliseconds:F1} ms");
+        report.AppendLine(CultureInfo.InvariantCulture, $"  background: effects ready after {effects?.TotalMilliseconds:F0} ms, menu music {menu?.TotalMilliseconds:F0} ms, game room music {room?.TotalMilliseconds:F0} ms");
+        report.AppendLine(CultureInfo.InvariantCulture, $"  main thread waited for sounds: {waited.TotalMilliseconds:F1} ms");
 
         var assets = new HeadlessHost();
         SoundLibrary.Register(assets.Runtime);
@@ -218,7 +219,7 @@ public class SoundSheet(ITestOutputHelper output)
         {
             clock.Restart();
             SoundLibrary.Render(name);
-            report.AppendLine($"  {clock.Elapsed.TotalMilliseconds,7:F1}  {name}");
+            report.AppendLine(CultureInfo.InvariantCulture, $"  {clock.Elapsed.TotalMilliseconds,7:F1}  {name}");
         }
         foreach (var clip in clips)
             File.WriteAllBytes(Path.Combine(dir, clip.name + ".wav"), Wav(clip));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Isles.Puzzle;
 
 namespace PuzzleKit;
@@ -37,7 +38,7 @@ internal static class Stats
                     {
                         var p = l.crossWords.Count(c => c.isValid);
                         var given = l.crossWords.Count - p;
-                        return given == 0 ? p.ToString() : $"{p}+{given}";
+                        return given == 0 ? p.ToString(CultureInfo.InvariantCulture) : $"{p}+{given}";
                     });
                     output.WriteLine($"  island {w + 1}: {Plural(levels.Count, "level")}, " +
                         $"{levels.Sum(l => l.crossWords.Count(c => c.isValid))} playable; per level (playable+given): {string.Join(" ", perLevel)}");

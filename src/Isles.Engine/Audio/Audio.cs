@@ -71,10 +71,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void SetPaused(bool paused) => Paused = paused;
     public float MasterVolume { get; set; } = 1f;
 
-    public void Update(float dt)
+    public void Update(float unscaledSeconds)
     {
         if (Paused) return;
-        foreach (var v in voices) v.Advance(dt);
+        foreach (var v in voices) v.Advance(unscaledSeconds);
         voices.RemoveAll(static v => !v.IsPlaying);
     }
 

@@ -139,16 +139,16 @@ public interface IFontMetrics
 /// <summary>Fixed proportional widths when no font file is at hand.</summary>
 public sealed class ApproximateFontMetrics : IFontMetrics
 {
-    public float Advance(int cp, float size, bool bold)
+    public float Advance(int codepoint, float size, bool bold)
     {
-        var w = cp switch
+        var w = codepoint switch
         {
             ' ' => 0.32f,
             'i' or 'l' or 'j' or 'I' or '!' or '.' or ',' or '\'' or ':' or ';' or '|' => 0.3f,
             'm' or 'w' or 'M' or 'W' or 'Ш' or 'Щ' or 'Ж' or 'ш' or 'щ' or 'ж' => 0.88f,
             >= 'A' and <= 'Z' => 0.68f,
             >= '0' and <= '9' => 0.64f,
-            _ => cp >= 0x400 && cp <= 0x42F || cp >= 0xC0 && cp <= 0xDE ? 0.7f : 0.58f,
+            _ => codepoint >= 0x400 && codepoint <= 0x42F || codepoint >= 0xC0 && codepoint <= 0xDE ? 0.7f : 0.58f,
         };
         return w * size * (bold ? 1.07f : 1f);
     }

@@ -46,7 +46,7 @@ public sealed class NrbfClassLayout
 /// record "System.Collections.Generic.List`1[[T, library]]" with "_items", "_size" and
 /// "_version", the items in a separate single-dimension array record of class T.
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     // Record type bytes.
     const byte SerializedStreamHeader = 0, ClassWithId = 1, SystemClassWithMembersAndTypes = 4, ClassWithMembersAndTypes = 5,
@@ -79,9 +79,12 @@ public sealed class NrbfWriter
     public static void Write<T>(Stream stream, string libraryName, T root, NrbfClassLayout layout, Action<NrbfWriter, T> writeMembers) where T : class
     {
         ArgumentNullException.ThrowIfNull(root);
-        var writer = new NrbfWriter(stream, libraryName);
+        using var writer = new NrbfWriter(stream, libraryName);
         writer.WriteGraph(root, layout, writeMembers);
     }
+
+    /// <summary>Lets go of the stream's writer (the stream itself stays open).</summary>
+    public void Dispose() => w.Dispose();
 
     void WriteGraph<T>(T root, NrbfClassLayout layout, Action<NrbfWriter, T> writeMembers) where T : class
     {

@@ -100,9 +100,8 @@ public sealed class UiLayout
         var pr = parent.localRect;
         var ps = pr.size;
         var size = (t.anchorMax - t.anchorMin) * ps + t.sizeDelta;
-        var anchorRef = pr.min + Vector2.Lerp(t.anchorMin, t.anchorMax, t.pivot) * ps;
         // Vector2.Lerp per component: anchorMin + (anchorMax - anchorMin) * pivot
-        anchorRef = pr.min + (t.anchorMin + (t.anchorMax - t.anchorMin) * t.pivot) * ps;
+        var anchorRef = pr.min + (t.anchorMin + (t.anchorMax - t.anchorMin) * t.pivot) * ps;
         var pivotPos = anchorRef + t.anchoredPosition;
         t.localRect = new RectF(-t.pivot.X * size.X, -t.pivot.Y * size.Y, size.X, size.Y);
         var s = t.localScale;

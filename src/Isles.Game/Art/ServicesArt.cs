@@ -101,7 +101,7 @@ public static class ServicesArt
 
     // ---- icons ----
 
-    static Shape ShieldShape(float cx, float top, float w, float h)
+    static Polygon ShieldShape(float cx, float top, float w, float h)
     {
         var l = cx - w / 2; var r = cx + w / 2;
         var pts = new List<Vector2> { new(l, top + h * 0.14f), new(cx, top), new(r, top + h * 0.14f), new(r, top + h * 0.48f) };

@@ -90,7 +90,7 @@ public static class WinPanelArt
     }
 
     /// <summary>Light rays around a centre: soft wedges fading in from 'inner' and out towards 'outer'.</summary>
-    static Paint Rays(Vector2 centre, int count, Color colour, float strength, float phase, float inner, float outer) => new FuncPaint(p =>
+    static FuncPaint Rays(Vector2 centre, int count, Color colour, float strength, float phase, float inner, float outer) => new FuncPaint(p =>
     {
         var d = p - centre;
         var r = d.Length();

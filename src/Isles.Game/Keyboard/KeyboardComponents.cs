@@ -99,7 +99,7 @@ public sealed class KeyboardCharacter : MonoBehaviour, IPointerDownHandler, IPoi
     public string currentLetter = "";
     public bool isSpecialVisible;
     bool buttonSelected;
-    float bigLetterTimeThreshold = 0.35f;
+    readonly float bigLetterTimeThreshold = 0.35f;
     Image normalLetterImage = null!, pressedLetterImage = null!;
     Coroutine? longPressTimer;
     Text letterText = null!, pressedLetterText = null!;
@@ -107,9 +107,9 @@ public sealed class KeyboardCharacter : MonoBehaviour, IPointerDownHandler, IPoi
     public float middlePos;
     public readonly float minTwoSpecialLettersEdgeMargin = 100f;
     public readonly float minThreeSpecialLettersEdgeMargin = 150f;
-    public readonly float normalTwoSpecialLettersMiddlePos = 0f;
+    public readonly float normalTwoSpecialLettersMiddlePos;
     public readonly float leftTwoSpecialLettersMiddlePos = 50f;
-    public readonly float normalThreeSpecialLettersMiddlePos = 0f;
+    public readonly float normalThreeSpecialLettersMiddlePos;
     public readonly float leftThreeSpecialLettersMiddlePos = 100f;
     bool leftEdge, rightEdge;
     float screenWidth;

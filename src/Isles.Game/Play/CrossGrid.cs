@@ -329,7 +329,7 @@ public sealed class CrossGrid : MonoBehaviour
     static string RemoveDuplicates(string input)
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var ch in input) if (sb.ToString().IndexOf(ch) < 0) sb.Append(ch);
+        foreach (var ch in input) if (sb.ToString().IndexOf(ch, StringComparison.Ordinal) < 0) sb.Append(ch);
         return sb.ToString();
     }
 

@@ -15,7 +15,7 @@ namespace Isles.Save;
 public class UserPreferences : MonoBehaviour
 {
     /// <summary>Appended unchanged to the persistent data directory.</summary>
-    string userPreferencesFile = "/userPreferences.dat";
+    readonly string userPreferencesFile = "/userPreferences.dat";
 
     /// <summary>The live record: changed in place, written by <see cref="Save"/>.</summary>
     public PlayerData playerData = null!;

@@ -53,7 +53,7 @@ public sealed partial class FirstWinPanelController : MonoBehaviour
     public Image background = null!;
     public RectTransform explosionParticleRect = null!;
     public float stepY = 66;
-    public float passwordPanelMinX = 0, passwordPanelMaxX = 800;
+    public float passwordPanelMinX, passwordPanelMaxX = 800;
     public float marginX = 20;
 
     // ---- working state ----

@@ -283,7 +283,7 @@ namespace Isles.Game.Tests.GameData.Mirror
     [Serializable]
     public class CategoriesProgress
     {
-        List<CategoryProgress> categoriesProgress;
+        readonly List<CategoryProgress> categoriesProgress;
 
         public CategoriesProgress(List<CategoryProgress> records) => categoriesProgress = records;
         public List<CategoryProgress> Records => categoriesProgress;
@@ -291,9 +291,9 @@ namespace Isles.Game.Tests.GameData.Mirror
         [Serializable]
         public class CategoryProgress
         {
-            string? category;
-            int unlocked;
-            SavedCrossWord? savedCrossWord;
+            readonly string? category;
+            readonly int unlocked;
+            readonly SavedCrossWord? savedCrossWord;
 
             public CategoryProgress(string? category, int unlocked, SavedCrossWord? savedCrossWord)
             {
@@ -311,9 +311,9 @@ namespace Isles.Game.Tests.GameData.Mirror
     [Serializable]
     public class CategoriesActions
     {
-        string? lastPlayedCategory;
-        bool isLevelCompleted;
-        bool isCrosswordCompleted;
+        readonly string? lastPlayedCategory;
+        readonly bool isLevelCompleted;
+        readonly bool isCrosswordCompleted;
 
         public CategoriesActions(string? last, bool level, bool crossword)
         {

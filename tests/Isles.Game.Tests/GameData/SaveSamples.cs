@@ -73,9 +73,9 @@ internal static class SaveSamples
         for (var i = 0; i < c.Count; i++)
         {
             var r = c.Records[i];
-            s.AppendLine($"category {r.Category} unlocked {r.Unlocked} {Dump(r.SavedCrossWord)}");
+            s.AppendLine(CultureInfo.InvariantCulture, $"category {r.Category} unlocked {r.Unlocked} {Dump(r.SavedCrossWord)}");
         }
-        s.AppendLine($"actions [{p.categoriesActions.LastPlayedCategory}] {p.categoriesActions.IsLevelCompleted} {p.categoriesActions.IsCrosswordCompleted}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"actions [{p.categoriesActions.LastPlayedCategory}] {p.categoriesActions.IsLevelCompleted} {p.categoriesActions.IsCrosswordCompleted}");
         s.AppendLine("mode " + p.activeGameMode);
         return s.ToString();
     }

@@ -256,7 +256,7 @@ public class StoryProgressionTests
     {
         var (game, data) = Start(Story("ONE | TWO / SEA"));
         using var _ = game;
-        game.Runtime.Scenes.Register("MenuScene", _ => new GameObject("Menu"));
+        game.Runtime.Scenes.Register("MenuScene", scene => { var menu = new GameObject("Menu"); });
         var saved = UserPreferences.instance.playerData.savedCrossWord;
         var date = game.ReadSave().saveDate;
 
