@@ -1,3 +1,4 @@
+using System.Globalization;
 using Isles.Puzzle;
 
 namespace PuzzleKit.Tests;
@@ -140,7 +141,7 @@ public sealed class GenerateTests : IDisposable
     }
 
     private (int Exit, string Output) Generate(string content, string output, int seed) =>
-        ToolRunner.Run("generate", "--content", content, "--out", tool.PathOf(output), "--seed", seed.ToString(), "--language", "en");
+        ToolRunner.Run("generate", "--content", content, "--out", tool.PathOf(output), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--language", "en");
 
     private string[] Files(string output) => Program.ShippedFiles(tool.PathOf(output));
 
@@ -235,7 +236,7 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(curve.Order(), curve);
         Assert.True(curve[0] < curve[^1]);
         var stats = ToolRunner.Run("stats", tool.PathOf("out/crosswords_en.json"));
-        Assert.Contains("    letters per crossword: " + string.Join(" ", curve.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))), stats.Output);
+        Assert.Contains("    letters per crossword: " + string.Join(" ", curve.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))), stats.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -245,14 +246,14 @@ public sealed class GenerateTests : IDisposable
         var (exit, output) = Generate(seven, "seven", 1);
 
         Assert.Equal(1, exit);
-        Assert.Contains("animals.txt:8: error: level 7 \"owl hen cow\" is beyond the 6 buildings of the category's island", output);
-        Assert.Contains("animals_en.json: the category has 7 levels; its island shows exactly 6 buildings", output);
+        Assert.Contains("animals.txt:8: error: level 7 \"owl hen cow\" is beyond the 6 buildings of the category's island", output, StringComparison.Ordinal);
+        Assert.Contains("animals_en.json: the category has 7 levels; its island shows exactly 6 buildings", output, StringComparison.Ordinal);
 
         var five = Content(Story, string.Join('\n', SixLevels.Split('\n').Skip(1)));
         (exit, output) = Generate(five, "five", 1);
 
         Assert.Equal(1, exit);
-        Assert.Contains("animals.txt: error: the category has 5 usable level(s); its island shows exactly 6 buildings", output);
+        Assert.Contains("animals.txt: error: the category has 5 usable level(s); its island shows exactly 6 buildings", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -264,7 +265,7 @@ public sealed class GenerateTests : IDisposable
 
         Assert.Equal(1, exit);
         Assert.True(output.Contains("words.tsv:99: error: the clue \"pet that barks!\" of 'MUTT' is also the clue of 'DOG' (line 2); one clue stands for one answer", StringComparison.Ordinal), output);
-        Assert.DoesNotContain("MUTT", File.ReadAllText(tool.PathOf("out/crosswords_en.json")));
+        Assert.DoesNotContain("MUTT", File.ReadAllText(tool.PathOf("out/crosswords_en.json")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -286,7 +287,7 @@ public sealed class GenerateTests : IDisposable
         var (exit, output) = Generate(content, "out", 1);
 
         Assert.Equal(1, exit);
-        Assert.Contains("story.txt:5: error: level \"Quiet cats nap\": crossword 1 'QUIET' cannot be built: letter 'Q' (row 1): no listed word of 3 to 9 letters contains it", output);
+        Assert.Contains("story.txt:5: error: level \"Quiet cats nap\": crossword 1 'QUIET' cannot be built: letter 'Q' (row 1): no listed word of 3 to 9 letters contains it", output, StringComparison.Ordinal);
         var story = PuzzleDataParser.ParseWorlds(File.ReadAllText(tool.PathOf("out/crosswords_en.json")), "story");
         Assert.Equal(2, story.worlds[0].levels.Count);
     }
@@ -300,7 +301,7 @@ public sealed class GenerateTests : IDisposable
         var (exit, output) = Generate(content, "out", 1);
 
         Assert.Equal(1, exit);
-        Assert.Contains("level \"hen wow goat\": crossword 2 'WOW' cannot be built: letter 'W' (row 1): the password needs 2 rows with it but only 1 unused listed word contains it (COW)", output);
-        Assert.Contains("level \"cow bat dog\": crossword 1 'COW' cannot be built: letter 'W' (row 3): every listed word containing it is already used in this level, shares the password's root or has a clue that gives the password away (COW)", output);
+        Assert.Contains("level \"hen wow goat\": crossword 2 'WOW' cannot be built: letter 'W' (row 1): the password needs 2 rows with it but only 1 unused listed word contains it (COW)", output, StringComparison.Ordinal);
+        Assert.Contains("level \"cow bat dog\": crossword 1 'COW' cannot be built: letter 'W' (row 3): every listed word containing it is already used in this level, shares the password's root or has a clue that gives the password away (COW)", output, StringComparison.Ordinal);
     }
 }

@@ -34,7 +34,7 @@ public sealed class ValidateTests : IDisposable
         {
             var (exit, output) = ToolRunner.Run("validate", file);
             Assert.True(exit == 0, output);
-            Assert.Contains("1 file(s) checked, no problems", output);
+            Assert.Contains("1 file(s) checked, no problems", output, StringComparison.Ordinal);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains($"music_de.json: the category has {levels} levels; its island shows exactly 6 buildings", output);
+        Assert.Contains($"music_de.json: the category has {levels} levels; its island shows exactly 6 buildings", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains("planets_de.json: 'planets' is not a category of the game", output);
+        Assert.Contains("planets_de.json: 'planets' is not a category of the game", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -81,8 +81,8 @@ public sealed class ValidateTests : IDisposable
         var (_, apart) = ToolRunner.Run("validate", storyPath, otherLanguage);
 
         Assert.Equal(1, exit);
-        Assert.Contains("home_de.json: island 1, level 6, crossword 1 'MÜDE', row 2: the clue \"eingang in einen Garten!\" of 'TÜR' is also the clue of 'TOR' (crosswords_de.json: island 1, level 1, crossword 2 'HUT', row 3)", output);
-        Assert.DoesNotContain("also the clue", apart);
+        Assert.Contains("home_de.json: island 1, level 6, crossword 1 'MÜDE', row 2: the clue \"eingang in einen Garten!\" of 'TÜR' is also the clue of 'TOR' (crosswords_de.json: island 1, level 1, crossword 2 'HUT', row 3)", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("also the clue", apart, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", story, category);
 
         Assert.Equal(1, exit);
-        Assert.Contains("German category files: 10 of 10 distinct category answers (100%) are also answers of crosswords_de.json; at most 25%", output);
+        Assert.Contains("German category files: 10 of 10 distinct category answers (100%) are also answers of crosswords_de.json; at most 25%", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains("crosswords_de.json: island 1: letters per crossword do not rise across the island: rank trend -0.67 is below 0.40; the last third (12.0) is not above the first (15.0)", output);
-        Assert.Contains("crosswords_de.json: island 2: the island averages 12.0 letters per crossword, not more than island 1 before it (14.4); islands grow harder from first to last", output);
+        Assert.Contains("crosswords_de.json: island 1: letters per crossword do not rise across the island: rank trend -0.67 is below 0.40; the last third (12.0) is not above the first (15.0)", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_de.json: island 2: the island averages 12.0 letters per crossword, not more than island 1 before it (14.4); islands grow harder from first to last", output, StringComparison.Ordinal);
     }
 
     /// <summary>Each case breaks one rule of the good fixture and names the line validate must print.</summary>
@@ -189,7 +189,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains(expectedLine, output);
+        Assert.Contains(expectedLine, output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains("food_pt_BR.json: cannot be read:", output);
+        Assert.Contains("food_pt_BR.json: cannot be read:", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -215,8 +215,8 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", first, second);
 
         Assert.Equal(1, exit);
-        Assert.Contains("crosswords_tr.json: island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' is empty", output);
-        Assert.Contains("crosswords_tr.json: island 1, level 2, crossword 2 'ROT': columns is 12", output);
-        Assert.Contains("crosswords_ru.json: island 1, level 1, crossword 2 'HUT', row 1: row word 'HAUS' has letter(s) 'H', 'A', 'U', 'S'", output);
+        Assert.Contains("crosswords_tr.json: island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' is empty", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_tr.json: island 1, level 2, crossword 2 'ROT': columns is 12", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_ru.json: island 1, level 1, crossword 2 'HUT', row 1: row word 'HAUS' has letter(s) 'H', 'A', 'U', 'S'", output, StringComparison.Ordinal);
     }
 }

@@ -73,7 +73,7 @@ internal static class Roots
         if (common >= needed) return $"'{a}' and '{b}' share the start '{shorter[..common]}'";
 
         if (FinalVowelForms.Contains(family) && a.Length == b.Length && a.Length <= ShortWord &&
-            a[..^1] == b[..^1] && vowels.Contains(a[^1]) && vowels.Contains(b[^1]))
+            a[..^1] == b[..^1] && vowels.Contains(a[^1], StringComparison.Ordinal) && vowels.Contains(b[^1], StringComparison.Ordinal))
             return $"'{a}' and '{b}' differ only in the final vowel";
         return null;
     }
@@ -81,7 +81,7 @@ internal static class Roots
     private static IEnumerable<string> Stems(string word, string vowels)
     {
         yield return word;
-        if (word.Length >= 3 && vowels.Contains(word[^1])) yield return word[..^1];
+        if (word.Length >= 3 && vowels.Contains(word[^1], StringComparison.Ordinal)) yield return word[..^1];
     }
 }
 
