@@ -48,6 +48,7 @@ public class PicturesAheadTests
         ahead.Start([c.Picture("a")]); // already started: not drawn again
         Assert.True(ahead.IsStarted("a") && !ahead.IsStarted("unregistered"));
 
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsDone("a") && ahead.IsDone("b"), TimeSpan.FromSeconds(5))); // (a wait may run a task not yet begun inline)
         ahead.Await([c.Picture("a"), c.Picture("b"), c.Picture("c")]); // c was not started: drawn now
         Assert.True(host.Runtime.Assets.IsSpriteMade("a") && host.Runtime.Assets.IsSpriteMade("c"));
         Assert.All(new[] { "a", "b", "c" }, n => Assert.Equal(1, c.draws[n]));
