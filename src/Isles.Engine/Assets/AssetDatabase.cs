@@ -38,8 +38,8 @@ public sealed class AssetDatabase
         if (textOverrides.TryGetValue(path, out var t)) return t;
         if (textCache.TryGetValue(path, out var cached)) return cached;
         var file = FindTextFile(path) ?? throw new AssetNotFoundException(path, $"Text asset '{path}' was not found under '{Root}'.");
-        var text = File.ReadAllText(file);
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        // Only an ordinary file of a sane size: the install folder is the player's too.
+        var text = SafeFile.ReadAllText(file);
         textCache[path] = text;
         return text;
     }
