@@ -51,8 +51,8 @@ internal sealed record PuzzleSet(string Name, PuzzleLanguage Language, string? C
         {
             var text = File.ReadAllText(path);
             return PuzzleFiles.IsStoryFile(path)
-                ? (new PuzzleSet(file, language, null, PuzzleDataParser.ParseWorlds(text, file).worlds), null)
-                : (new PuzzleSet(file, language, CategoryIdOf(file, language), [PuzzleDataParser.ParseWorld(text, file)]), null);
+                ? (new PuzzleSet(file, language, null, PuzzleDataParser.ReadWorlds(text, file, shape: false).worlds), null)
+                : (new PuzzleSet(file, language, CategoryIdOf(file, language), [PuzzleDataParser.ReadWorld(text, file, shape: false)]), null);
         }
         catch (PuzzleDataException e)
         {

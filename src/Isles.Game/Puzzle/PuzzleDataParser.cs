@@ -68,36 +68,62 @@ public static class PuzzleDataParser
     }
 
     /// <summary>Parses the text of a story file; <paramref name="assetPath"/> names it in errors.</summary>
-    public static Worlds ParseWorlds(string json, string assetPath)
+    public static Worlds ParseWorlds(string json, string assetPath) => ReadWorlds(json, assetPath, shape: true);
+
+    /// <summary>Parses the text of a category file; <paramref name="assetPath"/> names it in errors.</summary>
+    public static World ParseWorld(string json, string assetPath) => ReadWorld(json, assetPath, shape: true);
+
+    /// <summary>
+    /// Reads a story file; with <paramref name="shape"/> false only the JSON and its empty
+    /// entries are checked (the puzzle tools report every broken rule in their own words).
+    /// </summary>
+    public static Worlds ReadWorlds(string json, string assetPath, bool shape)
     {
         var worlds = Parse(json, assetPath, PuzzleJsonContext.Default.Worlds);
+        if (shape && worlds.worlds.Count == 0)
+            throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' holds no island.");
         for (var i = 0; i < worlds.worlds.Count; i++)
-            CheckEntries(worlds.worlds[i], assetPath, $"worlds[{i}]");
+            CheckWorld(worlds.worlds[i], assetPath, i, shape);
         return worlds;
     }
 
-    /// <summary>Parses the text of a category file; <paramref name="assetPath"/> names it in errors.</summary>
-    public static World ParseWorld(string json, string assetPath)
+    /// <summary>Reads a category file; see <see cref="ReadWorlds"/> for <paramref name="shape"/>.</summary>
+    public static World ReadWorld(string json, string assetPath, bool shape)
     {
         var world = Parse(json, assetPath, PuzzleJsonContext.Default.World);
-        CheckEntries(world, assetPath, "");
+        CheckWorld(world, assetPath, null, shape);
         return world;
     }
 
-    /// <summary>A null where a record is expected ("crossWords": [null]) is an error naming the entry.</summary>
-    static void CheckEntries(World? world, string assetPath, string at)
+    /// <summary>
+    /// The whole file is refused for one broken record: an empty entry, an island or level
+    /// with nothing in it, or a crossword no grid can be built from (<see cref="CrossWordRules"/>).
+    /// The message names the file, the island, the level and the crossword (numbers from 1,
+    /// then the place in the file).
+    /// </summary>
+    static void CheckWorld(World? world, string assetPath, int? island, bool shape)
     {
+        var islandName = island is { } n ? $"island {n + 1}" : "the category";
+        var at = island is { } i ? $"worlds[{i}]" : "";
         string Where(string inner) => at.Length == 0 ? inner : at + "." + inner;
-        if (world is null) throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {at}.");
+        PuzzleDataException Broken(string place, string path, string why)
+            => new(assetPath, $"The puzzle file '{assetPath}' has a broken record at {place} ({path}): {why}.");
+
+        if (world is null) throw Broken(islandName, at, "the entry is empty");
+        if (shape && world.levels.Count == 0) throw Broken(islandName, at.Length == 0 ? "levels" : at, "it has no levels");
         for (var l = 0; l < world.levels.Count; l++)
         {
-            var level = world.levels[l] ?? throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}]")}.");
+            var levelPlace = $"{islandName}, level {l + 1}";
+            var level = world.levels[l] ?? throw Broken(levelPlace, Where($"levels[{l}]"), "the entry is empty");
+            if (shape && level.crossWords.Count == 0) throw Broken(levelPlace, Where($"levels[{l}]"), "it has no crosswords");
             for (var c = 0; c < level.crossWords.Count; c++)
             {
-                var cw = level.crossWords[c] ?? throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}].crossWords[{c}]")}.");
+                var place = $"{levelPlace}, crossword {c + 1}";
+                var path = Where($"levels[{l}].crossWords[{c}]");
+                var cw = level.crossWords[c] ?? throw Broken(place, path, "the entry is empty");
                 for (var w = 0; w < cw.words.Count; w++)
-                    if (cw.words[w] is null)
-                        throw new PuzzleDataException(assetPath, $"The puzzle file '{assetPath}' has an empty entry at {Where($"levels[{l}].crossWords[{c}].words[{w}]")}.");
+                    if (cw.words[w] is null) throw Broken(place, path + $".words[{w}]", "the entry is empty");
+                if (shape && CrossWordRules.Fault(cw, allowEmpty: false) is { } fault) throw Broken(place, path, fault);
             }
         }
     }

@@ -68,7 +68,7 @@ public class StoryProgressionTests
             savedLetters = [new SavedLetter { column = 0, row = 0, letter = "X" }],
             crossWords = parts[1] switch
             {
-                "rows" => new CrossWords { rows = 1, columns = 3, password = "OLD", isValid = true, words = [new Word { word = "OLD" }] },
+                "rows" => new CrossWords { rows = 1, columns = 3, password = "O", isValid = true, words = [new Word { word = "OLD" }] },
                 "empty" => new CrossWords(),
                 _ => null,
             },
@@ -215,9 +215,8 @@ public class StoryProgressionTests
     [Fact]
     public void An_empty_level_has_an_empty_password()
     {
-        using var game = new DataGame();
-        game.SetText("DataFiles/crosswords_en", "{\"worlds\":[{\"levels\":[{\"crossWords\":[{\"password\":\"ONE\",\"isValid\":true,\"rows\":1}]},{}]}]}");
-        Assert.Empty(WorldsData.instance!.GetLevelPassword(0, 1, 0));
+        // A puzzle file with an empty level is refused whole; a level record with nothing in it still answers.
+        Assert.Empty(ProgressionMath.LevelPassword(new Level(), 0));
     }
 
     [Fact]

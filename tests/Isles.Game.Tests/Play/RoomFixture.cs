@@ -23,7 +23,7 @@ internal sealed class RoomFixture : IDisposable
     /// <summary>Island 0, level 0: "CAT" (rows SCAR, MAP, TOE) then "DOG" (rows ODD, BOX, EGG).</summary>
     public static string TwoCrosswordStory() => Story(
         Crossword("CAT", 5, 2, ("SCAR", 1), ("MAP", 1), ("TOE", 2)),
-        Crossword("DOG", 3, 0, ("DUSK", 0), ("ODD", 0), ("GEM", 0)));
+        Crossword("DOG", 4, 0, ("DUSK", 0), ("ODD", 0), ("GEM", 0)));
 
     public static object Crossword(string password, int columns, int passwordColumn, params (string word, int start)[] rows) => new
     {

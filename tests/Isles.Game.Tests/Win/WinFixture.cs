@@ -30,7 +30,7 @@ internal static class WinFixture
     public static string StoryWithGivenWord() => RoomFixture.Story(
         RoomFixture.Crossword("CAT", 5, 2, ("SCAR", 1), ("MAP", 1), ("TOE", 2)),
         Given("IN"),
-        RoomFixture.Crossword("DOG", 3, 0, ("DUSK", 0), ("ODD", 0), ("GEM", 0)));
+        RoomFixture.Crossword("DOG", 4, 0, ("DUSK", 0), ("ODD", 0), ("GEM", 0)));
 
     /// <summary>A level of one crossword: solving it completes the level.</summary>
     public static string OneCrosswordStory() => RoomFixture.Story(RoomFixture.Crossword("CAT", 5, 2, ("SCAR", 1), ("MAP", 1), ("TOE", 2)));
