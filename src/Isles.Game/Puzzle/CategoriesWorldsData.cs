@@ -57,6 +57,12 @@ public sealed class CategoriesWorldsData : Singleton<CategoriesWorldsData>
             var record = progress.GetProgress(category, this);
             if (record.SavedCrossWord is null)
                 InitializeNextCrossword(category, new SavedCrossWord { level = 0, crossWord = -1 });
+            else if (record.SavedCrossWord.crossWords is null)
+            {
+                // Dropped on loading as broken: taken again from the puzzle file at the same position.
+                var saved = record.SavedCrossWord;
+                InitializeNextCrossword(category, new SavedCrossWord { level = saved.level, crossWord = Math.Max(saved.crossWord, 0) - 1 });
+            }
         }
     }
 
@@ -99,6 +105,7 @@ public sealed class CategoriesWorldsData : Singleton<CategoriesWorldsData>
         var c = savedCrossWord.crossWord;
         if (l >= levels) return EndOfCategory(l, c);
         if (l < 0) { l = 0; c = -1; }
+        c = Math.Clamp(c, -1, int.MaxValue - 1); // a damaged save's index cannot wrap around
         while (true)
         {
             c++;

@@ -1,3 +1,5 @@
+using Isles.Engine;
+
 namespace Isles.Save;
 
 /// <summary>
@@ -11,10 +13,17 @@ public static class CryptedFileSaver
     /// <summary>The library name the records carry unless told otherwise: the one a phone build's scripts carry.</summary>
     public const string DefaultLibraryName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    /// <summary>The largest save file read: a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = SafeFile.DefaultMaxBytes;
+
     /// <summary>Appended to the save file's path for the previous good file.</summary>
     public const string BackupSuffix = ".bak";
 
-    public static bool IsFileExists(string path) => File.Exists(path);
+    /// <summary>Appended to the save file's path, with the writer's process id and a random tag, for the file being written.</summary>
+    public const string TempInfix = ".tmp-";
+
+    /// <summary>True when something is at the path: a file, or anything else in its place (a folder, a pipe).</summary>
+    public static bool IsFileExists(string path) => SafeFile.KindOf(path) != FileKind.Missing;
 
     /// <summary>Writes the object graph to the path (atomically, keeping the previous file as a backup).</summary>
     public static void SaveFileWithBinaryFormater(string path, object obj) => SaveFileWithBinaryFormater(path, obj, DefaultLibraryName);
@@ -41,7 +50,7 @@ public static class CryptedFileSaver
     {
         var full = Path.GetFullPath(path);
         var backup = full + BackupSuffix;
-        var temp = full + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        var temp = full + TempInfix + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
         var done = false;
         try
         {
@@ -65,6 +74,11 @@ public static class CryptedFileSaver
             if (File.Exists(full)) File.Replace(temp, full, backup, ignoreMetadataErrors: true);
             else File.Move(temp, full);
             done = true;
+            // The renames live in the folder's own entry list: flushed too, so that a power cut
+            // right after the save still finds the new file under its name. (A killed game
+            // needs none of this: the system keeps what was renamed; only a lost disk cache
+            // can undo it.)
+            SafeFile.FlushDirectory(Path.GetDirectoryName(full)!);
         }
         finally
         {
@@ -72,11 +86,57 @@ public static class CryptedFileSaver
         }
     }
 
-    static void TryDelete(string file)
+    /// <summary>
+    /// Removes the temporary files that writers of this save left when they were stopped
+    /// mid-save: those of processes that no longer run, and this process's own. Returns how
+    /// many went.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string path)
     {
-        try { File.Delete(file); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        var prefix = Path.GetFileName(full) + TempInfix;
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(dir, prefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in found)
+        {
+            var rest = Path.GetFileName(file)[prefix.Length..];
+            var dash = rest.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
+                && pid != Environment.ProcessId && IsRunning(pid))
+                continue; // another game is writing it right now
+            if (SafeFile.KindOf(file) != FileKind.Regular) continue;
+            if (TryDelete(file)) removed++;
+        }
+        return removed;
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    static bool TryDelete(string file)
+    {
+        try { File.Delete(file); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Reads one object graph; its root if it is a T, else nothing (missing file, unreadable data, another root).</summary>
@@ -99,12 +159,23 @@ public static class CryptedFileSaver
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) { error = "the file does not exist"; return false; }
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            error = "the file does not exist";
+            return false;
+        }
+        catch (UnreadableFileException e) when (e.Kind != FileKind.Directory)
+        {
+            // A pipe, a device or a file of absurd size holds no save: it counts as damaged.
+            error = e.Message;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.GetType().Name + ": " + e.Message;
+            // Locked, not permitted, a folder in the file's place: nothing to move aside or overwrite.
+            error = e is UnreadableFileException ? e.Message : e.GetType().Name + ": " + e.Message;
             unreadable = true;
             return false;
         }

@@ -3,6 +3,7 @@ using Isles.Core;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Localization;
+using Isles.Puzzle;
 
 namespace Isles.Save;
 
@@ -59,29 +60,75 @@ public class UserPreferences : MonoBehaviour
     {
         var path = FilePath;
         fileUnreadable = false;
+        var stale = CryptedFileSaver.RemoveStaleTemporaryFiles(path);
+        if (stale > 0) Debug.LogWarning($"Removed {stale} unfinished save file(s) that a stopped game left behind.");
+        var backup = path + CryptedFileSaver.BackupSuffix;
         if (CryptedFileSaver.IsFileExists(path))
         {
             if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path, out var loaded, out var error, out var unreadable))
                 playerData = loaded!;
             else if (unreadable)
             {
-                // Locked or not permitted: the file is not damaged, so it is neither moved nor
-                // overwritten; this run plays on a new record and saves nothing over it.
+                // Locked, not permitted, a folder in its place: the file is not damaged, so it is
+                // neither moved nor overwritten; this run plays on a new record and saves nothing over it.
                 Debug.LogWarning("The save file '" + path + "' could not be opened (" + error + "); this run will not write over it.");
                 fileUnreadable = true;
+                unwritableReason = error;
                 playerData = new PlayerData();
             }
             else
                 playerData = RecoverDamagedFile(path, error);
-            playerData.categoriesProgress ??= new CategoriesProgress();
-            playerData.categoriesActions ??= new CategoriesActions();
-            ValidateSavedCrosswordLanguage();
+        }
+        else if (CryptedFileSaver.IsFileExists(backup))
+        {
+            // The game stopped between the save's two renames (or only the file itself went):
+            // the previous save is the newest there is.
+            playerData = LoadBackupInstead(path, backup, "The save file is missing");
         }
         else
         {
             DebugUtil.Log("User Preferences not exists");
             playerData ??= new PlayerData();
+            return;
         }
+        playerData.categoriesProgress ??= new CategoriesProgress();
+        playerData.categoriesActions ??= new CategoriesActions();
+        DropBrokenCrosswords(playerData);
+        ValidateSavedCrosswordLanguage();
+    }
+
+    /// <summary>
+    /// A saved crossword that no grid can be built from (a damaged file that still reads) is
+    /// dropped with its letters; the progressions take it again from the puzzle files at the
+    /// same position. Everything else in the record stays.
+    /// </summary>
+    static void DropBrokenCrosswords(PlayerData data)
+    {
+        static void Check(SavedCrossWord? saved, string what)
+        {
+            if (saved?.crossWords is not { } cw) return;
+            if (CrossWordRules.Fault(cw, allowEmpty: true) is not { } fault) return;
+            Debug.LogWarning($"The saved {what} at ({saved.world}, {saved.level}, {saved.crossWord}) is broken ({fault}); it is taken again from the puzzle file.");
+            saved.crossWords = null;
+            saved.savedLetters = new List<SavedLetter>();
+        }
+        Check(data.savedCrossWord, "story crossword");
+        foreach (var record in data.categoriesProgress.Records)
+            Check(record?.SavedCrossWord, "crossword of category '" + record?.Category + "'");
+        data.categoriesProgress.Records.RemoveAll(static r => r is null);
+    }
+
+    static PlayerData LoadBackupInstead(string path, string backup, string why)
+    {
+        if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError, out var unreadable))
+        {
+            Debug.LogWarning(why + "; the previous save '" + Path.GetFileName(backup) + "' was loaded instead.");
+            TryRestore(backup, path);
+            return fromBackup!;
+        }
+        if (!unreadable) MoveAside(backup, backupError);
+        Debug.LogWarning(why + " and the previous save '" + Path.GetFileName(backup) + "' could not be read either (" + backupError + "); starting from a new record.");
+        return new PlayerData();
     }
 
     static void TryRestore(string backup, string path)
@@ -124,21 +171,8 @@ public class UserPreferences : MonoBehaviour
     {
         MoveAside(path, error);
         var backup = path + CryptedFileSaver.BackupSuffix;
-        if (CryptedFileSaver.IsFileExists(backup))
-        {
-            if (CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(backup, out var fromBackup, out var backupError, out var unreadable))
-            {
-                Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' was loaded instead.");
-                TryRestore(backup, path);
-                return fromBackup!;
-            }
-            if (!unreadable) MoveAside(backup, backupError);
-            Debug.LogWarning("The previous save '" + Path.GetFileName(backup) + "' could not be read either (" + backupError + "); starting from a new record.");
-        }
-        else
-        {
-            Debug.LogWarning("No previous save exists; starting from a new record.");
-        }
+        if (CryptedFileSaver.IsFileExists(backup)) return LoadBackupInstead(path, backup, "The save file was damaged");
+        Debug.LogWarning("No previous save exists; starting from a new record.");
         return new PlayerData();
     }
 
@@ -175,16 +209,50 @@ public class UserPreferences : MonoBehaviour
     protected void SaveLocal()
     {
         DebugUtil.Log("Saving Preferecens");
-        if (fileUnreadable) return;
+        if (fileUnreadable)
+        {
+            SaveFailed(unwritableReason ?? "the save file could not be opened");
+            return;
+        }
         try
         {
             CryptedFileSaver.SaveFileWithBinaryFormater(FilePath, playerData, libraryName);
+            saveFailing = false;
+            unreportedSaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk or a read-only folder does not stop the game; the old file stays as it was.
             Debug.LogError("The save file '" + FilePath + "' could not be written: " + e.Message);
+            SaveFailed(e.Message);
         }
+    }
+
+    string? unwritableReason;
+    bool saveFailing;
+
+    /// <summary>
+    /// Why saving failed, when it started failing since the last save that worked and the
+    /// player has not been told yet; the game's banner takes it (<see cref="TakeSaveFailure"/>).
+    /// </summary>
+    public string? unreportedSaveFailure;
+
+    /// <summary>True while the last save failed.</summary>
+    public bool SaveFailing => saveFailing;
+
+    void SaveFailed(string reason)
+    {
+        if (saveFailing) return; // told once until a save works again
+        saveFailing = true;
+        unreportedSaveFailure = reason;
+    }
+
+    /// <summary>The failure the player has not been told of yet (null when none); taking it marks it told.</summary>
+    public string? TakeSaveFailure()
+    {
+        var reason = unreportedSaveFailure;
+        unreportedSaveFailure = null;
+        return reason;
     }
 
     /// <summary>Stamps the date only: the local date and time in the device locale's general format.</summary>

@@ -201,12 +201,15 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void A_save_file_the_player_deleted_starts_a_new_record_even_with_a_backup_beside_it()
+    public void With_only_the_backup_left_the_backup_is_loaded_and_put_back_as_the_save()
     {
+        // A game stopped between the save's two renames leaves just the previous file.
         using var game = new DataGame();
         game.WriteSave(new PlayerData { money = 31 });
         File.Move(game.SavePath, game.SavePath + ".bak");
-        Assert.Equal(new PlayerData().money, UserPreferences.instance.playerData.money);
+        Assert.Equal(31, UserPreferences.instance.playerData.money);
+        Assert.Equal(31, game.ReadSave().money);
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("was loaded instead", StringComparison.Ordinal));
     }
 
     static byte[] OtherRoot()

@@ -13,12 +13,12 @@ internal static class SaveSamples
     {
         var crossword = new CrossWords
         {
-            rows = 3, columns = 200, passwordColumn = 1, password = "ŻAR", isValid = true,
+            rows = 3, columns = 200, passwordColumn = 130, password = "ŻAR", isValid = true,
             words =
             [
-                new Word { startColumn = 0, word = "MŻA", hint = "Drobny deszcz" },
-                new Word { startColumn = 1, word = "AS", hint = "Karta" },
-                new Word { startColumn = 129, word = "RAK", hint = "" },
+                new Word { startColumn = 129, word = "MŻA", hint = "Drobny deszcz" },
+                new Word { startColumn = 130, word = "AS", hint = "Karta" },
+                new Word { startColumn = 130, word = "RAK", hint = "" },
             ],
         };
         var data = new PlayerData
@@ -53,7 +53,7 @@ internal static class SaveSamples
         var animals = new CategoriesProgress.CategoryProgress("animals") { Unlocked = 3, SavedCrossWord = new SavedCrossWord
         {
             world = 0, level = 2, crossWord = 0, language = "English",
-            crossWords = new CrossWords { rows = 1, columns = 3, password = "CAT", isValid = true, words = [new Word { word = "CAT", hint = "Purrs" }] },
+            crossWords = new CrossWords { rows = 1, columns = 3, password = "C", isValid = true, words = [new Word { word = "CAT", hint = "Purrs" }] },
             savedLetters = [new SavedLetter { column = 0, row = 0, letter = "C", isGuessed = true }],
         } };
         var food = new CategoriesProgress.CategoryProgress("food") { Unlocked = 0, SavedCrossWord = null };
