@@ -51,6 +51,12 @@ public sealed partial class DesktopPlatform : IPlatform
             log(LogLevel.Warning, $"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
+        return StartBrowser(url);
+    }
+
+    /// <summary>Hands an address to the system's browser: xdg-open or open with the address as its one argument, never a shell.</summary>
+    bool StartBrowser(string url)
+    {
         try
         {
             ProcessStartInfo psi;
@@ -61,13 +67,28 @@ public sealed partial class DesktopPlatform : IPlatform
                 psi.ArgumentList.Add(url);
             }
             using var p = Process.Start(psi);
-            return p != null || OperatingSystem.IsWindows();
+            if (p is null) return OperatingSystem.IsWindows();
+            // xdg-open answers at once when there is no browser to start; a started browser
+            // keeps it waiting (or it ends well). A short wait tells the two apart.
+            if (p.WaitForExit(400) && p.ExitCode != 0)
+            {
+                log(LogLevel.Warning, $"Could not open '{url}': no browser started (exit code {p.ExitCode}).");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log(LogLevel.Warning, $"Could not open '{url}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Opens a page shipped with the game (a path the asset database vouched for) as a file address.</summary>
+    public bool OpenLocalPage(string fullPath)
+    {
+        if (!File.Exists(fullPath)) return false;
+        return StartBrowser(new Uri(fullPath).AbsoluteUri);
     }
 
     // ---- locale and data directory ----

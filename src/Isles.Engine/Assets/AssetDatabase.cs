@@ -56,6 +56,22 @@ public sealed class AssetDatabase
         return null;
     }
 
+    /// <summary>
+    /// The HTML page behind an asset path ("Privacy/privacy_en" → …/Assets/Privacy/privacy_en.html):
+    /// a regular file inside <see cref="Root"/>, or null. Nothing outside the folder is
+    /// reachable, through ".." or a link.
+    /// </summary>
+    public string? FindPageFile(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        var root = Path.GetFullPath(Root);
+        var file = Path.GetFullPath(Path.Combine(root, path + ".html"));
+        if (!file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        var info = new FileInfo(file);
+        if (!info.Exists || info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) return null;
+        return file;
+    }
+
     // ---- sprites ----
 
     public void AddSprite(Sprite sprite) => sprites[sprite.name] = sprite;

@@ -34,6 +34,11 @@ public interface IPlatform
     int TickCount { get; }
     /// <summary>Opens an http or https address in the browser; other schemes are refused.</summary>
     bool OpenUrl(string url);
+    /// <summary>
+    /// Opens a page that ships with the game (a full path the asset database found under its
+    /// own folder) in the browser. Only <see cref="Application.OpenAssetPage"/> calls it.
+    /// </summary>
+    bool OpenLocalPage(string fullPath) => false;
     void Quit();
     bool QuitRequested { get; }
 }
@@ -65,8 +70,20 @@ public class HeadlessPlatform : IPlatform
 
     public virtual bool OpenUrl(string url)
     {
-        if (!IsWebAddress(url)) return false;
+        if (!IsWebAddress(url) || !BrowserAvailable) return false;
         OpenedUrls.Add(url);
+        return true;
+    }
+
+    /// <summary>The shipped pages opened, by full path.</summary>
+    public List<string> OpenedPages { get; } = new();
+    /// <summary>Tests set it false to see what the game does when no browser starts.</summary>
+    public bool BrowserAvailable { get; set; } = true;
+
+    public virtual bool OpenLocalPage(string fullPath)
+    {
+        if (!BrowserAvailable) return false;
+        OpenedPages.Add(fullPath);
         return true;
     }
 
@@ -109,6 +126,16 @@ public static class Application
     public static RuntimePlatform platform => P.Platform;
     public static int targetFrameRate { get => P.TargetFrameRate; set => P.TargetFrameRate = value; }
     public static bool OpenURL(string url) => P.OpenUrl(url);
+    /// <summary>
+    /// Opens an HTML page of the game's own assets ("Privacy/privacy_en") in the browser: the
+    /// one kind of link besides http(s) the game opens, and only for a page the asset
+    /// database finds under its own folder. False when there is no such page or no browser.
+    /// </summary>
+    public static bool OpenAssetPage(string assetPath)
+    {
+        var file = Runtime.Current.Assets.FindPageFile(assetPath);
+        return file != null && P.OpenLocalPage(file);
+    }
     public static void Quit() => P.Quit();
     public static bool isEditorOrDesktop => P.Platform is RuntimePlatform.LinuxPlayer or RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer
         or RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.Headless;

@@ -19,9 +19,9 @@ public sealed class Globals : MonoBehaviour
     public int hintsUsedToStopShowingTutorial = 3;
     public int timesToStopShowing = 3;
     public int revealedLettersOnHint = 10;
-    public string privacyPolicyLink = GameSettings.PrivacyPolicyLink;
-    public string rateAppLink_iOS = "";
-    public string rateAppLink_Android = GameSettings.RateAppLinkAndroid;
+    public string privacyPolicyLink = BuildSettings.Current.PrivacyPolicyLink;
+    public string rateAppLink_iOS = BuildSettings.Current.StorePageIOS;
+    public string rateAppLink_Android = BuildSettings.Current.StorePageAndroid;
     public string rateAppLink = "";
     public int rateAppPanelFirstAppearAfterLevel = 10;
     public int rateAppPanelShowFrequency = 10;
@@ -90,7 +90,8 @@ public sealed class Globals : MonoBehaviour
         {
             RuntimePlatform.Android => rateAppLink_Android,
             RuntimePlatform.IPhonePlayer => rateAppLink_iOS,
-            _ => "",
+            // The desktop build points at its own store page, when it has one.
+            _ => BuildSettings.Current.StorePageDesktop,
         };
     }
 
@@ -136,13 +137,4 @@ public sealed class Globals : MonoBehaviour
             }
         }
     }
-}
-
-/// <summary>Addresses and keys that differ per build; kept in one place.</summary>
-public static class GameSettings
-{
-    public const string PrivacyPolicyLink = "https://crossword-isles.example.org/privacy";
-    public const string RateAppLinkAndroid = "https://crossword-isles.example.org/rate";
-    /// <summary>The application key of the ad platform: 48 lowercase hexadecimal characters.</summary>
-    public const string AdsApplicationKey = "fb01f981c9ef29397ffc511d2a69682da136c76e3f4b062e";
 }

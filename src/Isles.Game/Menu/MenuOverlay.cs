@@ -106,7 +106,7 @@ public sealed class MenuOverlay : MonoBehaviour
             isOptionsButtonVisible = true;
             Swap(instant);
         }
-        discordButton?.SetActive(true);
+        discordButton?.SetActive(DiscordButton.HasLink);
     }
 
     void Swap(bool instant)
@@ -129,14 +129,15 @@ public sealed class MenuOverlay : MonoBehaviour
     }
 }
 
-/// <summary>Opens the invite link of the game's chat server.</summary>
+/// <summary>Opens the invite link of the game's chat server; a build without one keeps the button hidden.</summary>
 public sealed class DiscordButton : MonoBehaviour, IPointerDownHandler
 {
-    public const string InviteLink = "https://crossword-isles.example.org/chat";
+    public static string InviteLink => Isles.Core.BuildSettings.Current.ChatLink;
+    public static bool HasLink => InviteLink.Length > 0;
 
     public void OnPointerDown(PointerEventData e) => OnDiscordPointerDown();
 
-    public void OnDiscordPointerDown() => Application.OpenURL(InviteLink);
+    public void OnDiscordPointerDown() => Isles.Services.LinkOpener.Open(InviteLink);
 }
 
 /// <summary>

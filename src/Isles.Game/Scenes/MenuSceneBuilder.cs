@@ -228,6 +228,7 @@ public static class MenuSceneBuilder
         var chat = Node("DiscordButton", canvas).At(TopRight, new Vector2(-14, -24), new Vector2(92, 92), TopRight);
         chat.Image(MenuArtNames.ChatButton);
         chat.AddComponent<DiscordButton>();
+        chat.SetActive(DiscordButton.HasLink);
         overlay.optionsButton = options.transform;
         overlay.backButton = back.transform;
         overlay.discordButton = chat;

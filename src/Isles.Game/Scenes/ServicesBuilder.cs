@@ -25,7 +25,7 @@ public static class ServicesBuilder
     public const string AnalyticsScene = "MenuScene";
 
     // Layers: above the game room and the menu, house ads above everything.
-    public const int RateAppOrder = 60, CoinsPanelOrder = 70, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, HouseAdOrder = 200;
+    public const int RateAppOrder = 60, CoinsPanelOrder = 70, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, LinkNoticeOrder = 95, HouseAdOrder = 200;
 
     static readonly Color Ink = UiPalette.Ink;
     static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
@@ -44,6 +44,7 @@ public static class ServicesBuilder
         a.AddTemplate(HouseAdPlatform.InterstitialTemplate, p => BuildHouseAd(p, AdTypes.Interstitial));
         a.AddTemplate(HouseAdPlatform.RewardedVideoTemplate, p => BuildHouseAd(p, AdTypes.RewardedVideo));
         a.AddTemplate(AnalyticsTemplate, BuildAnalytics);
+        a.AddTemplate(LinkNotice.TemplatePath, BuildLinkNotice);
         rt.Scenes.sceneLoaded += (scene, _) =>
         {
             if (scene.name == AnalyticsScene && AnalyticsController.instance is null) GameObject.Instantiate(AnalyticsTemplate, null);
@@ -206,6 +207,23 @@ public static class ServicesBuilder
         var anim = root.AddComponent<Animator>();
         anim.defaultClip = show;
         anim.AddTrigger("Hide", hide);
+        return root;
+    }
+
+    // ------------------------------------------------------------------ a link that did not open
+
+    /// <summary>A card near the bottom, over everything but the adverts; the screen under it stays usable.</summary>
+    static GameObject BuildLinkNotice(RectTransform? parent)
+    {
+        var root = Layer("LinkNotice", parent, LinkNoticeOrder);
+        var notice = root.AddComponent<LinkNotice>();
+        var card = Node("Card", root).At(Bottom, new Vector2(0, 70), new Vector2(660, 220), Bottom);
+        card.Image(ServicesArtNames.PanelCard);
+        Label(card, "Text", 34, new Vector2(590, 80),
+            T(LinkNotice.TextSection, "The browser could not be opened. You can open this address yourself:"), 28, Ink, bold: true);
+        var address = Label(card, "AddressText", 126, new Vector2(600, 60), "", 24, SoftInk, minSize: 14);
+        notice.addressText = address;
+        card.Button(notice.Close);
         return root;
     }
 

@@ -24,7 +24,7 @@ public sealed class AdsController : Singleton<AdsController>, IInterstitialAdLis
     public bool initialized;
 
     /// <summary>The platform's application key (a setting).</summary>
-    public string appKey = GameSettings.AdsApplicationKey;
+    public string appKey = BuildSettings.Current.AdsApplicationKey;
 
     IAdPlatform platform = null!;
     Action? consentListener;

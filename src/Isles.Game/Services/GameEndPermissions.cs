@@ -1,5 +1,6 @@
 using Isles.Core;
 using Isles.Engine;
+using Isles.Engine.Platform;
 using Isles.Save;
 
 namespace Isles.Services;
@@ -23,6 +24,8 @@ public static class GameEndPermissions
         var data = UserPreferences.instance.playerData;
         if (data.gameRated) return false;
         var g = Globals.instance;
+        // A desktop build asks for a rating only when it has a store page to send the player to.
+        if (string.IsNullOrEmpty(g.rateAppLink) && Application.isEditorOrDesktop) return false;
         return ShowRule(data.completedGamesNumber, g.rateAppPanelFirstAppearAfterLevel, g.rateAppPanelShowFrequency);
     }
 

@@ -11,7 +11,7 @@ namespace Isles.Services;
 
 /// <summary>
 /// The panel that asks the player to rate the game, shown now and then after a solved
-/// crossword. "Rate" opens the store page (none on the desktop), remembers that the game
+/// crossword. "Rate" opens the store page of the build, remembers that the game
 /// was rated and closes; "Later" only closes. Its fade-out destroys it, which is what the
 /// game room waits for before the win panel.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class RateAppPanelController : MonoBehaviour
     {
         AudioController.instance.Play("snd_button");
         var link = Globals.instance.rateAppLink;
-        if (!string.IsNullOrEmpty(link)) Application.OpenURL(link);
+        if (!string.IsNullOrEmpty(link)) LinkOpener.Open(link);
         var prefs = UserPreferences.instance;
         prefs.playerData.gameRated = true;
         prefs.Save();

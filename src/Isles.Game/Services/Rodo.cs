@@ -134,7 +134,7 @@ public sealed class RODOPrivacyMenu : MonoBehaviour, IBackAction, IOnEndAnimatio
     public void OnClickPrivacy()
     {
         audio.Play("snd_button");
-        Application.OpenURL(globals.privacyPolicyLink);
+        LinkOpener.OpenPrivacyPolicy();
     }
 
     public void OnClickCancelConsent()

@@ -185,7 +185,7 @@ public class StoryLoopTests
         Assert.Equal(0, overlay.backPanelsAmount);
         Assert.Equal(MenuOverlay.enabledPosX, overlay.optionsButton.anchoredPosition.X, 1);
         Assert.Equal(MenuOverlay.disabledPosX, overlay.backButton.anchoredPosition.X, 1);
-        Assert.True(overlay.discordButton.activeSelf);
+        Assert.False(overlay.discordButton.activeSelf);                                      // the build names no chat address: it stays hidden
         overlay.HideBackButton();                                                             // never below zero
         Assert.Equal(0, overlay.backPanelsAmount);
     }

@@ -53,7 +53,16 @@ public class GameEndRuleTests
     }
 
     [Fact]
-    public void Rate_saves_that_the_game_was_rated_opens_nothing_on_the_desktop_and_the_panel_never_returns()
+    public void A_desktop_build_without_a_store_page_never_asks_for_a_rating()
+    {
+        using var game = new ServicesGame(buildSettingsJson: """{ "storePageDesktop": "" }""");
+        game.Data.completedGamesNumber = 10;
+        Assert.False(GameEndPermissions.CanRateAppBeShown());
+        Assert.Null(GameEndPermissions.CreateRateAppPanelIfAllowed());
+    }
+
+    [Fact]
+    public void Rate_opens_the_store_page_saves_that_the_game_was_rated_and_the_panel_never_returns()
     {
         using var game = new ServicesGame();
         game.Data.completedGamesNumber = 10;
@@ -62,7 +71,7 @@ public class GameEndRuleTests
         Assert.True(game.Driver.ScreenShows("Enjoying Crossword Isles?"));
         game.Driver.Tap("RateButton");
         Assert.True(game.DataOnDisk().gameRated);
-        Assert.Empty(game.Platform.OpenedUrls);                      // the desktop has no store page
+        Assert.Equal([ServicesGame.StorePage], game.Platform.OpenedUrls);
         game.Driver.Wait(0.5f);
         Assert.True(panel.IsDestroyed);
         game.Data.completedGamesNumber = 20;
@@ -106,10 +115,10 @@ public class AdsControllerTests
         service.InitializeAds();
         service.InitializeAds();
         Globals.instance.OnRodoAccepted();
-        Assert.Equal(new[] { (GameSettings.AdsApplicationKey, AdTypes.Interstitial | AdTypes.RewardedVideo) }, ads.initializations);
+        Assert.Equal(new[] { (ShippedSettings.AdsApplicationKey, AdTypes.Interstitial | AdTypes.RewardedVideo) }, ads.initializations);
         Assert.Same(service, ads.interstitial);
         Assert.Same(service, ads.rewarded);
-        Assert.Matches("^[0-9a-f]{48}$", GameSettings.AdsApplicationKey);
+        Assert.Matches("^[0-9a-f]{48}$", ShippedSettings.AdsApplicationKey);
     }
 
     [Fact]

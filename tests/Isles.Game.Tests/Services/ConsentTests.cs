@@ -73,7 +73,7 @@ public class ConsentTests
         game.Driver.Wait(1.6f);
         game.Driver.Tap("AgreeButton");
         Assert.True(game.DataOnDisk().RODOAccepted);
-        Assert.Equal(new[] { (GameSettings.AdsApplicationKey, AdTypes.Interstitial | AdTypes.RewardedVideo) }, ads.initializations);
+        Assert.Equal(new[] { (ShippedSettings.AdsApplicationKey, AdTypes.Interstitial | AdTypes.RewardedVideo) }, ads.initializations);
         Assert.Equal(new[] { "GTPR_PanelShown", "GTPR_PanelAccepted" }, analytics.events);
         game.Driver.Tap("AgreeButton");                            // a second press while it disappears changes nothing
         Assert.Equal(2, analytics.events.Count);
@@ -126,11 +126,22 @@ public class ConsentTests
 
         RODOPrivacyMenu.Open();
         game.Driver.Wait(0.5f);
+        game.Driver.Tap("PrivacyPolicyButton");                     // the build names no address: the page shipped with the game
+        var page = Assert.Single(game.Platform.OpenedPages);
+        Assert.EndsWith(Path.Combine("Assets", "Privacy", "privacy_English.html"), page, StringComparison.Ordinal);
+        Assert.Contains("analytics.jsonl", File.ReadAllText(page), StringComparison.Ordinal);
+        Globals.instance.privacyPolicyLink = "https://privacy.test/policy";
         game.Driver.Tap("PrivacyPolicyButton");
-        Assert.Equal(new[] { Globals.instance.privacyPolicyLink }, game.Platform.OpenedUrls);
+        Assert.Equal(["https://privacy.test/policy"], game.Platform.OpenedUrls);
         Globals.instance.privacyPolicyLink = "file:///etc/passwd";  // only web addresses are opened
         game.Driver.Tap("PrivacyPolicyButton");
         Assert.Single(game.Platform.OpenedUrls);
+        Assert.Single(game.Platform.OpenedPages);
+        game.Driver.Frame();
+        Assert.Equal("file:///etc/passwd", game.Driver.Get<Isles.Engine.Ui.Text>("LinkNotice/Card/AddressText").text); // told, not opened
+        game.Driver.Tap("LinkNotice/Card");
+        game.Driver.Frame();
+        Assert.Null(game.Driver.Find("LinkNotice"));
 
         game.Driver.Tap("CancelConsentButton");
         game.Driver.Frame();

@@ -40,6 +40,12 @@ internal sealed class FakeAnalyticsPlatform : IAnalyticsPlatform
 /// A headless game with the real registrations, a fresh data directory and the fake
 /// platforms the test asks for, booted into an empty scene (panels are opened by the test).
 /// </summary>
+/// <summary>What the shipped "BuildSettings.json" holds that tests rely on.</summary>
+internal static class ShippedSettings
+{
+    public const string AdsApplicationKey = "fb01f981c9ef29397ffc511d2a69682da136c76e3f4b062e";
+}
+
 internal sealed class ServicesGame : IDisposable
 {
     public HeadlessHost Host { get; }
@@ -48,7 +54,11 @@ internal sealed class ServicesGame : IDisposable
     public HeadlessPlatform Platform => Host.Platform;
     public Runtime Runtime => Host.Runtime;
 
-    public ServicesGame(string locale = "en_US", string? dataDir = null, IAdPlatform? ads = null, IAnalyticsPlatform? analytics = null)
+    /// <summary>The store page of the test builds (the shipped settings name none).</summary>
+    public const string StorePage = "https://store.test/crossword-isles";
+
+    public ServicesGame(string locale = "en_US", string? dataDir = null, IAdPlatform? ads = null, IAnalyticsPlatform? analytics = null,
+        string? buildSettingsJson = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -61,6 +71,8 @@ internal sealed class ServicesGame : IDisposable
         };
         Host = new HeadlessHost(platform, seed: 5);
         GameSetup.Register(Host.Runtime);
+        Host.Runtime.Assets.SetText(Isles.Core.BuildSettings.AssetPath, buildSettingsJson
+            ?? $$"""{ "storePageDesktop": "{{StorePage}}", "adsApplicationKey": "{{ShippedSettings.AdsApplicationKey}}" }""");
         var platforms = ServicePlatforms.Of(Host.Runtime);
         if (ads != null) platforms.Ads = ads;
         if (analytics != null) platforms.Analytics = analytics;
