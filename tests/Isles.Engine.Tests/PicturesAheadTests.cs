@@ -47,6 +47,8 @@ public class PicturesAheadTests
         ahead.Start([c.Picture("a"), c.Picture("b"), c.Picture("unregistered")]);
         ahead.Start([c.Picture("a")]); // already started: not drawn again
         Assert.True(ahead.IsStarted("a") && !ahead.IsStarted("unregistered"));
+        // A busy thread pool may not have begun them yet, and awaiting would then draw them here.
+        Assert.True(SpinWait.SpinUntil(() => c.draws.ContainsKey("a") && c.draws.ContainsKey("b"), TimeSpan.FromSeconds(5)));
 
         Assert.True(SpinWait.SpinUntil(() => ahead.IsDone("a") && ahead.IsDone("b"), TimeSpan.FromSeconds(5))); // (a wait may run a task not yet begun inline)
         ahead.Await([c.Picture("a"), c.Picture("b"), c.Picture("c")]); // c was not started: drawn now
