@@ -118,12 +118,28 @@ public sealed class CommandLineInterface
         };
         Root.Validators.Add(r =>
         {
-            var isHeadless = r.GetValue(headless);
-            if (isHeadless && r.GetValue(frames) is null && r.GetValue(script) is null)
+            // An option that failed its own checks is the error to report; the rules between
+            // options are checked only when every value reads (reading a failed one throws).
+            string? failed = null;
+            void Read<T>(Option<T> o)
+            {
+                if (failed != null || r.GetResult(o) is null) return;
+                try { _ = r.GetValue(o); }
+                catch (InvalidOperationException e) { failed = e.Message; }
+            }
+            Read(locale); Read(dataDir); Read(window); Read(headless); Read(frames); Read(script); Read(screenshot); Read(seed); Read(dev);
+            if (failed != null)
+            {
+                r.AddError(failed);
+                return;
+            }
+            bool Given(Option o) => r.GetResult(o) is { Implicit: false };
+            if (!Given(headless)) return;
+            if (!Given(frames) && !Given(script))
                 r.AddError("--headless needs --frames or --script (otherwise it would never end).");
-            if (isHeadless && r.GetValue(screenshot) is not null)
+            if (Given(screenshot))
                 r.AddError("--screenshot needs the window; it cannot be used with --headless.");
-            if (isHeadless && r.GetValue(window) is not null)
+            if (Given(window))
                 r.AddError("--window cannot be used with --headless.");
         });
     }

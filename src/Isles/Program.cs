@@ -23,7 +23,9 @@ public static class Program
         var parse = cli.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parse.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"CrosswordIsles: {parse.Errors[0].Message} (see --help)");
+            // An option's own fault first: it says more than a rule between options.
+            var first = parse.Errors.OrderBy(e => e.SymbolResult is System.CommandLine.Parsing.CommandResult ? 1 : 0).First();
+            StandardError.WriteLine($"CrosswordIsles: {OneLine(first.Message)} (see --help)");
             return 2;
         }
         var code = 0;
@@ -43,26 +45,28 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Console.Error.WriteLine($"CrosswordIsles: the data directory '{dataDir}' cannot be made: {e.Message}");
-            return options.DataDir != null ? 2 : 1;
+            // The folder named by --data-dir or by XDG_DATA_HOME: a mistake in what the game was given.
+            StandardError.WriteLine($"CrosswordIsles: the data directory '{dataDir}' cannot be made: {OneLine(e.Message)}");
+            return 2;
         }
 
         var stderr = new TextLogSink(Console.Error);
         StreamWriter? file = null;
+        var logPath = Path.Combine(dataDir, "Player.log");
         try
         {
-            file = new StreamWriter(Path.Combine(dataDir, "Player.log"), append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            // Opening a pipe for writing would wait for a reader for ever: only a file or nothing.
+            if (SafeFile.KindOf(logPath) is not (FileKind.Missing or FileKind.Regular))
+                throw new UnreadableFileException(logPath, FileKind.Special, "it is not an ordinary file");
+            file = new StreamWriter(logPath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[warning] Player.log cannot be written in '{dataDir}': {e.Message}");
+            StandardError.WriteLine($"[warning] Player.log cannot be written in '{dataDir}': {OneLine(e.Message)}");
         }
         var sinks = new List<ILogSink> { stderr };
-        if (file != null) sinks.Add(new TextLogSink(file));
-        void Log(LogLevel level, string message)
-        {
-            foreach (var s in sinks) s.Write(level, message);
-        }
+        if (file != null) sinks.Add(new TextLogSink(file, "Player.log"));
+        void Log(LogLevel level, string message) => LogSinks.WriteAll(sinks, level, message);
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log(LogLevel.Error, "Unhandled exception: " + e.ExceptionObject);
         try
@@ -81,7 +85,10 @@ public static class Program
         }
         finally
         {
-            file?.Dispose();
+            try { file?.Dispose(); }
+            catch (IOException) { } // the last flush of a full disk
         }
     }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -51,9 +51,16 @@ public static class GameProcess
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
     public static RunResult Headless(string workDir, string? stdin, params string[] args) => Run(workDir, false, stdin, args);
+
+    /// <summary>A headless run with changed environment variables (null removes one).</summary>
+    public static RunResult HeadlessWith(string workDir, IReadOnlyDictionary<string, string?> environment, string? stdin, params string[] args)
+        => Run(workDir, false, stdin, args, environment);
     public static RunResult Windowed(string workDir, string? stdin, params string[] args) => Run(workDir, true, stdin, args);
 
-    static RunResult Run(string workDir, bool xvfb, string? stdin, string[] args)
+    /// <summary>The way to start the game: the dotnet host and the game's assembly.</summary>
+    public static (string Host, string Dll) Command => (Dotnet, GameDll);
+
+    static RunResult Run(string workDir, bool xvfb, string? stdin, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         ProcessStartInfo psi;
         if (xvfb)
@@ -75,6 +82,10 @@ public static class GameProcess
         psi.StandardOutputEncoding = Encoding.UTF8;
         psi.StandardErrorEncoding = Encoding.UTF8;
         if (!xvfb) psi.Environment.Remove("DISPLAY");
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -17,15 +17,77 @@ public sealed class MemoryLogSink : ILogSink
     public int Count(string fragment) { lock (lines) return lines.Count(l => l.Item2.Contains(fragment, StringComparison.Ordinal)); }
 }
 
-/// <summary>Writes "[level] message" lines to a text writer (standard error, a log file).</summary>
+/// <summary>
+/// Writes "[level] message" lines to a text writer (standard error, a log file). Logging never
+/// stops the game: the first write that fails (a full disk, a closed pipe) leaves this log
+/// out from then on, said once on standard error.
+/// </summary>
 public sealed class TextLogSink : ILogSink
 {
     readonly TextWriter writer;
-    public TextLogSink(TextWriter writer) => this.writer = writer;
+    readonly string name;
+    volatile bool broken;
+
+    public TextLogSink(TextWriter writer, string name = "standard error")
+    {
+        this.writer = writer;
+        this.name = name;
+    }
+
+    /// <summary>True once a write failed: nothing more is written.</summary>
+    public bool Broken => broken;
+
     public void Write(LogLevel level, string message)
     {
+        if (broken) return;
         var tag = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
-        lock (writer) { writer.WriteLine($"[{tag}] {message}"); writer.Flush(); }
+        try
+        {
+            lock (writer) { writer.WriteLine($"[{tag}] {message}"); writer.Flush(); }
+        }
+        catch (Exception e)
+        {
+            broken = true;
+            if (!ReferenceEquals(writer, Console.Error)) StandardError.WriteLine($"[warning] The log {name} cannot be written ({e.Message}); it is left out from now on.");
+        }
+    }
+}
+
+/// <summary>Lines for standard error that never throw (a closed or full standard error loses them).</summary>
+public static class StandardError
+{
+    public static void WriteLine(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+            Console.Error.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+    }
+}
+
+/// <summary>Writes a line to every log; a log that throws is taken out of the list, said once on standard error.</summary>
+public static class LogSinks
+{
+    public static void WriteAll(List<ILogSink> sinks, LogLevel level, string message)
+    {
+        ILogSink[] snapshot;
+        lock (sinks) snapshot = sinks.ToArray();
+        foreach (var sink in snapshot)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                lock (sinks) sinks.Remove(sink);
+                StandardError.WriteLine($"[warning] The log {sink.GetType().Name} failed ({e.Message}); it is left out from now on.");
+            }
+        }
     }
 }
 
@@ -41,7 +103,7 @@ public static class Debug
     {
         var text = message?.ToString() ?? "null";
         var rt = Runtime.CurrentOrNull;
-        if (rt is null) { Console.Error.WriteLine(text); return; }
-        foreach (var sink in rt.LogSinks) sink.Write(level, text);
+        if (rt is null) { StandardError.WriteLine(text); return; }
+        LogSinks.WriteAll(rt.LogSinks, level, text);
     }
 }

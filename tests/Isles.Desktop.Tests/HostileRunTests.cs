@@ -1,0 +1,121 @@
+using System.Diagnostics;
+
+namespace Isles.Desktop.Tests;
+
+/// <summary>
+/// The executable against what a player or a tester can throw at it: every command-line
+/// mistake, a data directory it cannot make, logs it cannot write.
+/// </summary>
+public sealed class HostileRunTests
+{
+    public static TheoryData<string[], string, bool> CommandLineMistakes
+    {
+        get
+        {
+            var cases = new (string[] Args, string Names)[]
+            {
+                (["--frames", "abc"], "--frames"),
+                (["--frames", "0"], "--frames"),
+                (["--frames", "-1"], "--frames"),
+                (["--frames", ""], "--frames"),
+                (["--frames", "99999999999"], "--frames"),
+                (["--frames", "1.5"], "--frames"),
+                (["--frames"], "--frames"),
+                (["--frames", "5", "--frames", "6"], "--frames"),
+                (["--script", "s.txt", "--script", "s.txt"], "--script"),
+                (["--screenshot", "a.png", "--screenshot", "b.png"], "--screenshot"),
+                (["--window", "540x960", "--window", "600x800"], "--window"),
+                (["--window", "12"], "--window"),
+                (["--window", "540by960"], "--window"),
+                (["--window", "0x0"], "--window"),
+                (["--window", "99999x99999"], "--window"),
+                (["--window", ""], "--window"),
+                (["--window"], "--window"),
+                (["--seed", "x"], "--seed"),
+                (["--locale", "polish!"], "--locale"),
+                (["--data-dir", ""], "--data-dir"),
+                (["--no-such-option"], "--no-such-option"),
+            };
+            var data = new TheoryData<string[], string, bool>();
+            foreach (var (args, name) in cases)
+            {
+                data.Add(args, name, false);
+                data.Add(args, name, true);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CommandLineMistakes))]
+    public void Every_command_line_mistake_is_one_line_naming_the_option_and_exit_code_2(string[] args, string option, bool headless)
+    {
+        using var dir = new TempFolder();
+        dir.Write("s.txt", "wait 0.1\n");
+        // The data directory first, so that a value left out at the end stays left out.
+        string[] line = [.. "--data-dir".Split(), dir.File("data"), .. headless ? ["--headless"] : Array.Empty<string>(), .. args];
+        var run = GameProcess.Headless(dir.Path, null, line);
+        Assert.True(run.ExitCode == 2, string.Join(' ', line) + "\n" + run);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, run.ToString());
+        Assert.Contains(option, lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", run.Stderr, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dir.File("data")), "a bad command line must not start the game");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_directory_that_is_a_file_is_one_line_and_exit_code_2(bool fromEnvironment)
+    {
+        using var dir = new TempFolder();
+        var file = dir.Write("not-a-folder", "x");
+        var run = fromEnvironment
+            ? GameProcess.HeadlessWith(dir.Path, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = file }, null, "--headless", "--frames", "3")
+            : GameProcess.Headless(dir.Path, null, "--headless", "--frames", "3", "--data-dir", Path.Combine(file, "data"));
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("data directory", lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a link to /dev/full")]
+    [InlineData("a named pipe")]
+    public void A_player_log_that_is_not_a_file_is_left_out_with_one_line_and_the_game_runs_on(string what)
+    {
+        using var dir = new TempFolder();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        var log = Path.Combine(data, "Player.log");
+        if (what == "a named pipe")
+        {
+            using var mk = Process.Start("mkfifo", [log]);
+            mk.WaitForExit();
+        }
+        else File.CreateSymbolicLink(log, "/dev/full");
+        var run = GameProcess.Headless(dir.Path, null, "--headless", "--frames", "30", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(1, run.Stderr.Split('\n').Count(l => l.Contains("Player.log cannot be written", StringComparison.Ordinal)));
+        Assert.Contains("stopping after 30 frames", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2>/dev/full")]
+    [InlineData("2>/dev/full >/dev/full")]
+    public void Standard_error_on_a_full_disk_does_not_stop_the_game(string redirect)
+    {
+        using var dir = new TempFolder();
+        var (host, dll) = GameProcess.Command;
+        var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, WorkingDirectory = dir.Path };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"exec \"$0\" \"$1\" --headless --frames 30 --data-dir \"$2\" {redirect}");
+        psi.ArgumentList.Add(host);
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(dir.File("data"));
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("stopping after 30 frames", File.ReadAllText(dir.File("data/Player.log")), StringComparison.Ordinal);
+    }
+}
