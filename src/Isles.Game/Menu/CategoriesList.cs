@@ -185,7 +185,14 @@ public sealed class UI_CategoryIslandPanel : MonoBehaviour
             island = copy.GetComponent<CategoryIslandController>() ?? copy.gameObject.AddComponent<CategoryIslandController>();
             island.lockedMaterial ??= islandLockedMaterial;
         }
-        else Debug.LogWarning("The island of the category '" + category.CategoryID + "' is not available in this build.");
+        else
+        {
+            // No island drawn for this category in this build: a bare one still answers for it.
+            Debug.LogWarning("The island of the category '" + category.CategoryID + "' is not available in this build.");
+            var bare = new GameObject("Island_" + category.CategoryID);
+            bare.transform.SetParent(islandPanel);
+            island = bare.AddComponent<CategoryIslandController>();
+        }
         Percent = CompletionPercent(completed, data.GetTotalWorldCrosswordsCount(world));
         categoryProgressText.text = string.Format(CultureInfo.InvariantCulture, "{0}%", Percent);
         if (progressFill != null) progressFill.fillAmount = Percent / 100f;

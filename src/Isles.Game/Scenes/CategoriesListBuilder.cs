@@ -26,7 +26,7 @@ public static class CategoriesListLayout
     /// <summary>The texts start after the island.</summary>
     public const float TextLeft = 290f, TextRight = 36f;
     public const int NameSize = 42, PercentSize = 44;
-    public static readonly Vector2 ProgressBar = new(230, 22);
+    public static readonly Vector2 ProgressBar = new(196, 22);
     /// <summary>The menu's coin button, under the chat button in the top-right corner.</summary>
     public static readonly Vector2 CoinButtonPosition = new(-14, -128);
     public static readonly Vector2 CoinButtonSize = new(200, 68);
@@ -121,7 +121,7 @@ public static class CategoriesListBuilder
         nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = 26; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
 
         var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(CategoriesListLayout.TextLeft, -34), CategoriesListLayout.ProgressBar, new Vector2(0, 0.5f));
-        bar.Image(MenuArtNames.ProgressFill, new Color(0.75f, 0.82f, 0.9f, 0.55f), raycast: false);
+        bar.Image(MenuArtNames.ProgressFill, new Color(0.16f, 0.25f, 0.4f, 0.16f), raycast: false);
         var fill = Node("Fill", bar).Fill().Image(MenuArtNames.ProgressFill, raycast: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

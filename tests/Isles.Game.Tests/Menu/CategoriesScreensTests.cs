@@ -53,6 +53,8 @@ public class CategoriesScreensTests
     static readonly CategoryData Seven = CategoriesDataList.CreateCategory("seven", 2);
     static readonly CategoryData Deep = CategoriesDataList.CreateCategory("deep", 10);
     static readonly CategoryData Duo = CategoriesDataList.CreateCategory("duo", 2);
+    /// <summary>A category that has no island in any build.</summary>
+    static readonly CategoryData Bare = CategoriesDataList.CreateCategory("bare", 2);
 
     /// <summary>A level of n crosswords.</summary>
     static string[] Level(int n) => Enumerable.Range(0, n).Select(i => "A" + (char)('B' + i % 20)).ToArray();
@@ -60,14 +62,15 @@ public class CategoriesScreensTests
     /// <summary>Four categories of our own: two of 40 crosswords in 10 levels, one of 40 in 2 levels, one of two levels of one crossword.</summary>
     static void OwnCategories(Runtime rt)
     {
-        var list = new CategoriesDataList([Quarter, Seven, Deep, Duo]);
+        var list = new CategoriesDataList([Quarter, Seven, Deep, Duo, Bare]);
         CategoriesDataList.Register(rt, list);
         var ten = CategoryFile(Enumerable.Range(0, 10).Select(_ => Level(4)).ToArray());
         rt.Assets.SetText("DataFiles/Categories/quarter_en", ten);
         rt.Assets.SetText("DataFiles/Categories/deep_en", ten);
         rt.Assets.SetText("DataFiles/Categories/seven_en", CategoryFile(Level(20), Level(20)));
         rt.Assets.SetText("DataFiles/Categories/duo_en", CategoryFile(["CAT"], ["DOG"]));
-        IslandsWhereMissing(rt, list);
+        rt.Assets.SetText("DataFiles/Categories/bare_en", CategoryFile(["CAT", "EMU"], ["DOG"]));
+        IslandsWhereMissing(rt, list.Where(c => c != Bare));
     }
 
     static void Place(CategoryData category, int level, int crossWord, int unlocked)
@@ -142,6 +145,20 @@ public class CategoriesScreensTests
         Assert.Equal(OpenScreen!.content.rect.height, OpenScreen.contentBg.rect.height, 2);
         Assert.Equal("7%", OpenScreen.islandProgressText.text);
         Assert.Equal(1f, OpenScreen.scrollRect.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_category_without_an_island_picture_still_reopens_its_screen_after_a_crossword()
+    {
+        using var f = new MenuFixture(MenuFixture.Story([["AB"]]), beforeLoad: OwnCategories);
+        Place(Bare, 0, 1, 1);
+        f.Data.categoriesActions = new CategoriesActions("bare") { IsCrosswordCompleted = true };
+        ReopenInCategories(f);
+        Assert.NotNull(Panel("bare").Island);
+        Assert.Null(Panel("bare").Island!.IconImage);
+        Assert.NotNull(OpenScreen);
+        Assert.Equal("bare", OpenScreen!.category.CategoryID);
+        Assert.Equal("33%", OpenScreen.islandProgressText.text);
     }
 
     [Fact]
