@@ -22,6 +22,8 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
     public static CommandOutcome Done(bool quit = false) => new(true, "", 0, quit);
     /// <summary>A line that is not a command, or a command with bad arguments (exit code 2).</summary>
     public static CommandOutcome Bad(string message) => new(false, message, 2);
+    /// <summary>The command could not be carried out (a file not written, a fault in the game): exit code 1.</summary>
+    public static CommandOutcome Failed(string message) => new(false, message, 1);
     /// <summary>What the command looked for is not there (exit code 3).</summary>
     public static CommandOutcome Missing(string message) => new(false, message, 3);
     /// <summary>An expect or expect-text that found nothing (exit code 3).</summary>
@@ -80,17 +82,28 @@ public sealed class ScriptRunner
                 "expect" => Expect(rest),
                 "resize" => Resize(rest),
                 "quit" => CommandOutcome.Done(quit: true),
-                _ => CommandOutcome.Bad($"unknown command '{verb}' (commands: {CommandSummary})"),
+                _ => CommandOutcome.Bad($"unknown command '{Shorten(verb)}' (commands: {CommandSummary})"),
             };
         }
         catch (DriverException e)
         {
             return CommandOutcome.Missing(e.Message);
         }
+        catch (Exception e) when (e is not RunEnded)
+        {
+            // Whatever goes wrong is the command's answer, never the end of the session.
+            return CommandOutcome.Failed($"{verb} failed: {e.Message.ReplaceLineEndings(" ").Trim()}");
+        }
     }
 
+    /// <summary>The longest wait, hold or drag: one hour of game time.</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>The most letters one type command takes (a whole crossword is a few hundred).</summary>
+    public const int MaxTypedLetters = 1000;
+
     static bool TrySeconds(string s, out float seconds)
-        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && float.IsFinite(seconds);
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && seconds <= MaxSeconds && float.IsFinite(seconds);
 
     static bool TryNumber(string s, out float value)
         => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
@@ -109,14 +122,27 @@ public sealed class ScriptRunner
 
     CommandOutcome Wait(string rest)
     {
-        if (!TrySeconds(rest, out var seconds)) return CommandOutcome.Bad($"wait needs a number of seconds, not '{rest}'");
+        if (!TrySeconds(rest, out var seconds))
+            return CommandOutcome.Bad($"wait needs a number of seconds from 0 to {MaxSeconds:0} (an hour of game time), not '{Shorten(rest)}'");
         // Game time, so a slow window waits as long as the headless host does.
         var clock = Driver.Runtime.Clock;
-        var end = clock.unscaledTime + seconds - 1e-4f;
-        do target.Step();
+        var end = (double)clock.unscaledTime + seconds - 1e-4;
+        var last = clock.unscaledTime;
+        var still = 0;
+        do
+        {
+            target.Step();
+            // A clock that no longer moves (it is paused, or too large to grow by a frame) ends the wait.
+            if (clock.unscaledTime == last && ++still >= 600)
+                return CommandOutcome.Failed($"wait stopped after 600 frames in which the game's clock did not move (at {clock.unscaledTime} s)");
+            if (clock.unscaledTime != last) still = 0;
+            last = clock.unscaledTime;
+        }
         while (clock.unscaledTime < end);
         return CommandOutcome.Done();
     }
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     CommandOutcome Tap(string rest)
     {
@@ -128,7 +154,7 @@ public sealed class ScriptRunner
     CommandOutcome Hold(string rest)
     {
         if (!SplitTail(rest, 1, out var name, out var tail) || !TrySeconds(tail[0], out var seconds))
-            return CommandOutcome.Bad("hold needs a name and a number of seconds");
+            return CommandOutcome.Bad($"hold needs a name and a number of seconds from 0 to {MaxSeconds:0}");
         Driver.Hold(name, seconds);
         return CommandOutcome.Done();
     }
@@ -137,7 +163,7 @@ public sealed class ScriptRunner
     {
         if (!SplitTail(rest, 3, out var name, out var tail) || !TryNumber(tail[0], out var dx) || !TryNumber(tail[1], out var dy)
             || !TrySeconds(tail[2], out var seconds))
-            return CommandOutcome.Bad("drag needs a name, dx and dy in layout units, and a number of seconds");
+            return CommandOutcome.Bad($"drag needs a name, dx and dy in layout units, and a number of seconds from 0 to {MaxSeconds:0}");
         var scale = Driver.Get(name).transform.ScaleFactor;
         Driver.Drag(name, dx * scale, dy * scale, seconds);
         return CommandOutcome.Done();
@@ -146,6 +172,8 @@ public sealed class ScriptRunner
     CommandOutcome TypeText(string letters)
     {
         if (letters.Length == 0) return CommandOutcome.Bad("type needs the letters to type");
+        if (letters.Length > MaxTypedLetters)
+            return CommandOutcome.Bad($"type takes at most {MaxTypedLetters} letters at a time, not {letters.Length}");
         Driver.Type(letters);
         return CommandOutcome.Done();
     }
@@ -163,7 +191,7 @@ public sealed class ScriptRunner
     CommandOutcome KeyPress(string rest)
     {
         if (ParseKey(rest) is not { } key)
-            return CommandOutcome.Bad($"key needs a key name such as Backspace, Escape, Up, Down, Left, Right, Tab, Return, Backquote or F11, not '{rest}'");
+            return CommandOutcome.Bad($"key needs a key name such as Backspace, Escape, Up, Down, Left, Right, Tab, Return, Backquote or F11, not '{Shorten(rest)}'");
         Driver.Key(key);
         return CommandOutcome.Done();
     }
@@ -202,7 +230,7 @@ public sealed class ScriptRunner
 
     CommandOutcome Resize(string rest)
     {
-        if (Options.ParseSize(rest) is not { } size) return CommandOutcome.Bad($"resize needs a size such as 540x960, not '{rest}'");
+        if (Options.ParseSize(rest) is not { } size) return CommandOutcome.Bad($"resize needs a size such as 540x960, not '{Shorten(rest)}'");
         target.Resize(size.Width, size.Height);
         return CommandOutcome.Done();
     }

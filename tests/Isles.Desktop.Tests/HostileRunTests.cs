@@ -119,3 +119,59 @@ public sealed class HostileRunTests
         Assert.Contains("stopping after 30 frames", File.ReadAllText(dir.File("data/Player.log")), StringComparison.Ordinal);
     }
 }
+
+/// <summary>The automation script answers every failure with an error and goes on.</summary>
+public sealed class ScriptErrorTests
+{
+    [Fact]
+    public void Every_failing_command_is_answered_with_an_error_and_the_session_goes_on()
+    {
+        using var dir = new TempFolder();
+        var folder = Directory.CreateDirectory(dir.File("a-folder")).FullName;
+        var commands = new[]
+        {
+            "dump /dev/full",
+            "dump " + folder,
+            "wait 1e30",
+            "wait 3601",
+            "wait 100000",
+            "wait -1",
+            "wait NaN",
+            "hold GameLogo 1e9",
+            "drag GameLogo 1 1 99999",
+            "type " + new string('a', 1001),
+            "type " + new string('a', 10_000_000),
+            "x" + new string('y', 100_000),
+            "wait 0.5",
+            "expect GameLogo",
+        };
+        var started = Stopwatch.StartNew();
+        var run = GameProcess.Headless(dir.Path, string.Join('\n', commands) + "\n", "--headless", "--script", "-", "--data-dir", dir.File("data"));
+        var answers = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(answers.Length == commands.Length, run.ToString()[..Math.Min(3000, run.ToString().Length)]);
+        for (var i = 0; i < commands.Length - 2; i++)
+        {
+            Assert.StartsWith("error ", answers[i], StringComparison.Ordinal);
+            Assert.True(answers[i].Length < 400, answers[i][..Math.Min(200, answers[i].Length)]);
+        }
+        Assert.Contains("/dev/full", answers[0], StringComparison.Ordinal);
+        Assert.Contains("a-folder", answers[1], StringComparison.Ordinal);
+        Assert.Contains("3600", answers[2], StringComparison.Ordinal);
+        Assert.Contains("1000 letters", answers[9], StringComparison.Ordinal);
+        Assert.Equal("ok wait 0.5", answers[^2]);
+        Assert.Equal("ok expect GameLogo", answers[^1]);
+        Assert.True(run.ExitCode == 0, run.ToString()[..Math.Min(3000, run.ToString().Length)]);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(30), "the refused commands ran for " + started.Elapsed);
+    }
+
+    [Fact]
+    public void In_a_script_file_a_dump_that_cannot_be_written_ends_the_run_with_exit_code_1_naming_the_line()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", "wait 0.1\ndump /dev/full\nexpect GameLogo\n");
+        var run = GameProcess.Headless(dir.Path, null, "--headless", "--script", script, "--data-dir", dir.File("data"));
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("s.txt:2: dump /dev/full: dump failed", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", run.Stderr, StringComparison.Ordinal);
+    }
+}
