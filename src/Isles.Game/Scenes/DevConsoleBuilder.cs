@@ -21,7 +21,7 @@ public static class DevConsoleBuilder
     public const int SortingOrder = short.MaxValue;
 
     static readonly Color FieldColor = new(0.05f, 0.06f, 0.08f, 0.96f);
-    static readonly Color BoxColor = new(0.07f, 0.08f, 0.11f, 0.86f);
+    static readonly Color BoxColor = new(0.07f, 0.08f, 0.11f, 0.92f);
     static readonly Color ExecuteColor = new(0.16f, 0.45f, 0.28f);
     static readonly Color HideColor = new(0.42f, 0.2f, 0.2f);
     static readonly Color TextColor = new(0.96f, 0.96f, 0.96f);
