@@ -96,8 +96,9 @@ public sealed class DesktopKeyboardInput : MonoBehaviour
         if (Accepting() && Input.GetKeyDown(Key.F1)) kb.hintsPanel.HintButtonPressedOneLetter();
         if (Accepting() && Input.GetKeyDown(Key.F2)) kb.hintsPanel.HintButtonPressedSeveralLetters();
         if (Accepting() && Input.GetKeyDown(Key.F3)) kb.hintsPanel.HintButtonPressedOneWord();
+        // While a text field above the room (the developer console) holds the keyboard, the wheel is its list's.
         var wheel = Input.mouseScrollDelta;
-        if (wheel != 0) Scroll(-wheel * 83f);
+        if (wheel != 0 && Input.keyboardFocus is null) Scroll(-wheel * 83f);
     }
 
     void Scroll(float delta)

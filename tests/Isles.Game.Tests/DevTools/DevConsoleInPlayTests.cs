@@ -82,7 +82,9 @@ public class DevConsoleInPlayTests
     [Fact]
     public void While_the_console_is_shown_letters_keys_and_clicks_do_not_reach_the_crossword()
     {
-        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory());
+        // Twelve rows: more than the room shows at once, so the wheel could scroll the grid.
+        var rows = Enumerable.Repeat(new[] { ("SCAR", 1), ("MAP", 1), ("TOE", 2) }, 4).SelectMany(r => r).ToArray();
+        using var f = new RoomFixture(RoomFixture.Story(RoomFixture.Crossword("CATCATCATCAT", 5, 2, rows)));
         var console = AddConsole(f);
         f.Settle();
         var row = f.Room.ActiveRow;
@@ -97,7 +99,12 @@ public class DevConsoleInPlayTests
             f.Driver.Key(k);
         Assert.Throws<DriverException>(() => f.TapKey(letter));       // the console covers the keyboard
         Assert.Throws<DriverException>(() => f.Driver.Tap("HintOneLetter"));
+        var gridContent = f.Grid.scrollViewContent;
+        var scrolled = gridContent.anchoredPosition;
+        f.Driver.Runtime.Input.SetPointer(GameDriver.CenterOf(gridContent.gameObject));
+        f.Driver.Runtime.Input.Wheel(-3);
         f.Driver.Frames(5);
+        Assert.Equal(scrolled, gridContent.anchoredPosition);
 
         Assert.Equal(letter.ToLowerInvariant() + letter + " 1 ", console.inputFieldContent);
         Assert.Equal("", f.Cell(col, row).currentString);
