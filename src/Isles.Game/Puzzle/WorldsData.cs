@@ -233,6 +233,9 @@ public sealed class WorldsData : Singleton<WorldsData>
     [ConsoleCommand("level")]
     public void LoadLevelForDebug(int worldIndex, int levelIndex, int crosswordIndex = 0)
     {
+        if (!PositionExists(worldIndex, levelIndex, crosswordIndex))
+            throw new ArgumentOutOfRangeException(nameof(worldIndex),
+                $"The story has no island {worldIndex}, level {levelIndex}, crossword {crosswordIndex} (all counted from 0).");
         activeCrossWord = InitializeCrossWordForNewLevel(worldIndex, levelIndex, crosswordIndex);
         SceneManager.LoadScene("MenuScene");
     }

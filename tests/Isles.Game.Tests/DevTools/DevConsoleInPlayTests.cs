@@ -62,6 +62,15 @@ public class DevConsoleInPlayTests
         Assert.Same(console.inputField, Input.keyboardFocus);
         Assert.True(f.Driver.ScreenShows("Command executed on 1 object"));
 
+        // A position the story does not have changes nothing and says so.
+        var menuNow = f.Menu;
+        console.inputFieldContent = "level 1 3";
+        console.ExecuteCommand();
+        Assert.StartsWith("[ERROR] The story has no island 1, level 3, crossword 0", console.logs.Last(), StringComparison.Ordinal);
+        f.Driver.Frames(3);
+        Assert.Same(active, WorldsData.instance!.activeCrossWord);
+        Assert.Same(menuNow, f.Menu);
+
         Backquote(f.Driver);
         Assert.False(console.showed);
         Assert.Null(f.Driver.Find("InputField"));
