@@ -188,6 +188,19 @@ public sealed class CrossGrid : MonoBehaviour
             return;
         }
         var cell = board[column, row]!;
+        if (cell.IsGuessed && !string.Equals(cell.currentString, letter, StringComparison.Ordinal))
+        {
+            // A letter typed on a locked cell that shows another letter is not lost: it goes
+            // to the next open cell to the right, or else to the row's first open cell, and
+            // the cursor goes on from there. (The same letter just steps over the lock, so a
+            // whole word can be typed over its locked letters.)
+            var target = NextOpenColumnToTheRight(row, column);
+            if (target < 0) target = GetFirstUnguessedColumnForRow(row);
+            if (target < 0) return;
+            cell.IsSelected = false;
+            column = target;
+            cell = board[column, row]!;
+        }
         if (!cell.IsGuessed) cell.SetLetter(letter, lockLetter);
         cell.IsSelected = false;
         if (IsWordFilled(row))
@@ -266,6 +279,13 @@ public sealed class CrossGrid : MonoBehaviour
     {
         foreach (var f in RowCells(row)) if (f.GridPosition.x >= column && IsEmpty(f)) return f.GridPosition.x;
         return GetFirstEmptyColumnForRow(row);
+    }
+
+    /// <summary>The first cell right of a column in the row that is not locked, or -1.</summary>
+    int NextOpenColumnToTheRight(int row, int column)
+    {
+        foreach (var f in RowCells(row)) if (f.GridPosition.x > column && !f.IsGuessed) return f.GridPosition.x;
+        return -1;
     }
 
     public int GetFirstUnguessedColumnForRow(int row)
