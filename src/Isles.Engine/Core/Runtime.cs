@@ -92,6 +92,9 @@ public sealed class Runtime : IDisposable
 
     GameObject? staging;
 
+    /// <summary>Raised when <see cref="Construct"/> has built a tree, before it moves to its parent and wakes (tests look at it as built).</summary>
+    public event Action<GameObject>? Constructed;
+
     /// <summary>
     /// Builds an object tree with every setting in place before any hook runs: the builder
     /// works under an inactive staging object; the finished tree then moves to its parent
@@ -105,6 +108,7 @@ public sealed class Runtime : IDisposable
             staging.SetActive(false);
         }
         var obj = build(staging.transform);
+        Constructed?.Invoke(obj);
         if (obj.transform.parent != staging.transform && obj.transform.parent != null)
             return obj; // the builder placed it itself
         if (parent != null) obj.transform.SetParent(parent);

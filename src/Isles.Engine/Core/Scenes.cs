@@ -78,6 +78,8 @@ public sealed class SceneRegistry
     public event Action<Scene?, Scene>? activeSceneChanged;
     /// <summary>Raised when a scene has been built and activated.</summary>
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
+    /// <summary>Raised when a scene's builder has run, before any hook of its objects (tests look at the tree as built).</summary>
+    public event Action<Scene>? sceneBuilt;
 
     internal SceneRegistry(Runtime rt)
     {
@@ -205,6 +207,7 @@ public sealed class SceneRegistry
         finally { building = previous; }
         op.built = true;
         op.progress = 0.9f;
+        sceneBuilt?.Invoke(scene);
     }
 
     void Activate(AsyncOperation op)
