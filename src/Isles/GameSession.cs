@@ -44,7 +44,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
     /// <summary>Builds the run: host, platform, logs, the game; null when the window cannot open.</summary>
     /// <remarks><paramref name="picturesAhead"/>: pictures the executable began drawing before the runtime existed.</remarks>
     public static GameSession? Create(Options options, string localeId, string dataDir, List<ILogSink> sinks, Action<LogLevel, string> log,
-        Engine.Assets.PicturesAhead? picturesAhead = null)
+        Engine.Assets.PicturesAhead? picturesAhead = null, bool dataInUse = false)
     {
         var seed = options.Seed ?? 0;
         GameSession session;
@@ -82,7 +82,13 @@ public sealed class GameSession : IScriptTarget, IDisposable
         if (picturesAhead != null) session.rt.PicturesAhead.Adopt(picturesAhead);
         if (options.Dev) session.rt.Assets.AddConfig("LaunchOptions/dev", "on");
         GameSetup.Register(session.rt);
-        session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
+        if (dataInUse)
+        {
+            // Another game has the data folder: only the screen that says so, nothing of the save.
+            session.rt.MakeCurrent();
+            ErrorScreen.ShowDataInUse();
+        }
+        else session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
         return session;
     }
 

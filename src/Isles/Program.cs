@@ -50,6 +50,15 @@ public static class Program
             return 2;
         }
 
+        // One game per data folder, before anything of the folder is touched (Player.log too).
+        using var folderLock = DataDirectoryLock.Take(dataDir, out var lockOutcome, out var lockReason);
+        if (lockOutcome == DataDirectoryLock.Outcome.InUse)
+        {
+            StandardError.WriteLine($"CrosswordIsles: the data directory '{dataDir}' is in use by another Crossword Isles; only one game at a time can use it.");
+            if (options.Headless) return 2;
+            return RunDataInUse(options, locale, dataDir, picturesAhead);
+        }
+
         var stderr = new TextLogSink(Console.Error);
         StreamWriter? file = null;
         var logPath = Path.Combine(dataDir, "Player.log");
@@ -68,6 +77,8 @@ public static class Program
         if (file != null) sinks.Add(new TextLogSink(file, "Player.log"));
         void Log(LogLevel level, string message) => LogSinks.WriteAll(sinks, level, message);
 
+        if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
+            Log(LogLevel.Warning, $"The data directory cannot be locked ({lockReason}); another game started on it would not be stopped.");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log(LogLevel.Error, "Unhandled exception: " + e.ExceptionObject);
         try
         {
@@ -87,6 +98,25 @@ public static class Program
         {
             try { file?.Dispose(); }
             catch (IOException) { } // the last flush of a full disk
+        }
+    }
+
+    /// <summary>In the window, the second game on a folder says so on a screen of its own with Quit; exit code 2.</summary>
+    static int RunDataInUse(Options options, string locale, string dataDir, Engine.Assets.PicturesAhead picturesAhead)
+    {
+        var sinks = new List<ILogSink> { new TextLogSink(Console.Error) };
+        void Log(LogLevel level, string message) => LogSinks.WriteAll(sinks, level, message);
+        try
+        {
+            using var session = GameSession.Create(options, locale, dataDir, sinks, Log, picturesAhead, dataInUse: true);
+            if (session is null) return 2;
+            session.Run();
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Log(LogLevel.Error, "Unhandled exception: " + e);
+            return 2;
         }
     }
 

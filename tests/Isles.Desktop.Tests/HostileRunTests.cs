@@ -175,3 +175,84 @@ public sealed class ScriptErrorTests
         Assert.DoesNotContain("Unhandled", run.Stderr, StringComparison.Ordinal);
     }
 }
+
+/// <summary>One game per data folder: the second says so and leaves the first one's progress alone.</summary>
+public sealed class TwoInstancesTests
+{
+    /// <summary>A headless game that waits for its commands on standard input, holding its data folder.</summary>
+    sealed class WaitingGame : IDisposable
+    {
+        public readonly Process Process;
+
+        public WaitingGame(string workDir, string dataDir)
+        {
+            var (host, dll) = GameProcess.Command;
+            var psi = new ProcessStartInfo(host) { UseShellExecute = false, WorkingDirectory = workDir, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { dll, "--headless", "--script", "-", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            Process = Process.Start(psi)!;
+            Process.ErrorDataReceived += (_, _) => { };
+            Process.BeginErrorReadLine();
+            // Answered once the game runs: the folder is held from here on.
+            Process.StandardInput.WriteLine("wait 0.1");
+            Process.StandardInput.Flush();
+            Assert.Equal("ok wait 0.1", Process.StandardOutput.ReadLine());
+        }
+
+        public string Ask(string command)
+        {
+            Process.StandardInput.WriteLine(command);
+            Process.StandardInput.Flush();
+            return Process.StandardOutput.ReadLine() ?? "";
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+            Process.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_second_headless_game_on_the_folder_is_one_line_and_exit_code_2_and_the_first_plays_on()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        using var first = new WaitingGame(dir.Path, data);
+        var logBefore = File.ReadAllText(Path.Combine(data, "Player.log"));
+
+        var second = GameProcess.Headless(dir.Path, null, "--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.True(second.ExitCode == 2, second.ToString());
+        var lines = second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("is in use by another Crossword Isles", lines[0], StringComparison.Ordinal);
+        // Nothing of the first game's folder was touched: its log goes on where it was.
+        Assert.StartsWith(logBefore, File.ReadAllText(Path.Combine(data, "Player.log")), StringComparison.Ordinal);
+        Assert.Equal("ok wait 0.5", first.Ask("wait 0.5"));
+
+        // Once the first game is gone (even killed), the folder is free again.
+        first.Process.Kill();
+        first.Process.WaitForExit();
+        var third = GameProcess.Headless(dir.Path, null, "--headless", "--frames", "30", "--data-dir", data);
+        Assert.True(third.ExitCode == 0, third.ToString());
+    }
+
+    [XvfbFact]
+    public void A_second_game_in_the_window_shows_a_screen_that_says_so_and_quits_with_exit_code_2()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        using var first = new WaitingGame(dir.Path, data);
+
+        var second = GameProcess.Windowed(dir.Path, "expect-text The game is already open\nexpect-text Another Crossword Isles is using this save folder\ntap QuitButton\n",
+            "--script", "-", "--data-dir", data, "--locale", "en_GB");
+
+        Assert.True(second.ExitCode == 2, second.ToString());
+        // The tap on Quit ends the run before it is answered.
+        Assert.Equal(["ok expect-text The game is already open", "ok expect-text Another Crossword Isles is using this save folder"],
+            second.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is in use by another Crossword Isles", second.Stderr, StringComparison.Ordinal);
+    }
+}

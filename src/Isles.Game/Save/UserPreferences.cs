@@ -73,7 +73,9 @@ public class UserPreferences : MonoBehaviour
                 // neither moved nor overwritten; this run plays on a new record and saves nothing over it.
                 Debug.LogWarning("The save file '" + path + "' could not be opened (" + error + "); this run will not write over it.");
                 fileUnreadable = true;
-                unwritableReason = error;
+                unwritableFolder = Directory.Exists(path);
+                unwritableFault = error?.StartsWith(nameof(UnauthorizedAccessException), StringComparison.Ordinal) == true
+                    ? new UnauthorizedAccessException(error) : new IOException(error);
                 playerData = new PlayerData();
             }
             else
@@ -211,48 +213,39 @@ public class UserPreferences : MonoBehaviour
         DebugUtil.Log("Saving Preferecens");
         if (fileUnreadable)
         {
-            SaveFailed(unwritableReason ?? "the save file could not be opened");
+            SaveFailed(SaveFailedBanner.ReasonFor(unwritableFault, unwritableFolder));
             return;
         }
         try
         {
             CryptedFileSaver.SaveFileWithBinaryFormater(FilePath, playerData, libraryName);
             saveFailing = false;
-            unreportedSaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk or a read-only folder does not stop the game; the old file stays as it was.
             Debug.LogError("The save file '" + FilePath + "' could not be written: " + e.Message);
-            SaveFailed(e.Message);
+            SaveFailed(SaveFailedBanner.ReasonFor(e, Directory.Exists(FilePath)));
         }
     }
 
-    string? unwritableReason;
+    Exception? unwritableFault;
+    bool unwritableFolder;
     bool saveFailing;
-
-    /// <summary>
-    /// Why saving failed, when it started failing since the last save that worked and the
-    /// player has not been told yet; the game's banner takes it (<see cref="TakeSaveFailure"/>).
-    /// </summary>
-    public string? unreportedSaveFailure;
 
     /// <summary>True while the last save failed.</summary>
     public bool SaveFailing => saveFailing;
 
+    /// <summary>How often the player was told that progress could not be saved, this run.</summary>
+    public int saveFailuresShown;
+
+    /// <summary>The first failed save since the last one that worked tells the player, in a banner; the game goes on.</summary>
     void SaveFailed(string reason)
     {
-        if (saveFailing) return; // told once until a save works again
+        if (saveFailing) return;
         saveFailing = true;
-        unreportedSaveFailure = reason;
-    }
-
-    /// <summary>The failure the player has not been told of yet (null when none); taking it marks it told.</summary>
-    public string? TakeSaveFailure()
-    {
-        var reason = unreportedSaveFailure;
-        unreportedSaveFailure = null;
-        return reason;
+        saveFailuresShown++;
+        SaveFailedBanner.Show(reason);
     }
 
     /// <summary>Stamps the date only: the local date and time in the device locale's general format.</summary>

@@ -16,6 +16,7 @@ public static class ErrorScreen
     {
         public readonly List<string> messages = new();
         public Isles.Engine.Ui.Text? messageText;
+        public string titleSection = "error_title", titleFallback = "The game data could not be loaded";
     }
 
     static State StateOf(Runtime rt)
@@ -30,6 +31,18 @@ public static class ErrorScreen
     public static IReadOnlyList<string> Messages => StateOf(Runtime.Current).messages;
 
     /// <summary>Logs the message and shows the error screen with it (further messages are added to the screen).</summary>
+    /// <summary>
+    /// The screen of a game started while another one uses the same data folder: a title and
+    /// a message in the device language, and Quit. Nothing of the save is touched.
+    /// </summary>
+    public static void ShowDataInUse()
+    {
+        var state = StateOf(Runtime.Current);
+        state.titleSection = "data_in_use_title";
+        state.titleFallback = "The game is already open";
+        Show(Isles.Services.ServiceTexts.Get("data_in_use_text", "Another Crossword Isles is using this save folder. Close it first, then start the game again."));
+    }
+
     public static void Show(string message)
     {
         var rt = Runtime.Current;
@@ -47,6 +60,7 @@ public static class ErrorScreen
     }
 
     internal static string Joined(Runtime rt) => Joined(StateOf(rt));
+    internal static (string Section, string Fallback) Title(Runtime rt) => (StateOf(rt).titleSection, StateOf(rt).titleFallback);
     static string Joined(State state) => string.Join("\n\n", state.messages);
     internal static void Bind(Runtime rt, Isles.Engine.Ui.Text text) => StateOf(rt).messageText = text;
 }
@@ -74,7 +88,8 @@ public static class ErrorSceneBuilder
         var title = Child("ErrorTitle", canvas);
         title.transform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 120));
         var titleText = title.AddComponent<Isles.Engine.Ui.Text>();
-        titleText.text = Isles.Services.ServiceTexts.Get("error_title", "The game data could not be loaded");
+        var (section, fallback) = ErrorScreen.Title(rt);
+        titleText.text = Isles.Services.ServiceTexts.Get(section, fallback);
         titleText.resizeTextForBestFit = true;
         titleText.resizeTextMinSize = 24;
         titleText.resizeTextMaxSize = 44;

@@ -26,6 +26,8 @@ public static class ServicesBuilder
 
     // Layers: above the game room and the menu, house ads above everything.
     public const int RateAppOrder = 60, CoinsPanelOrder = 70, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, LinkNoticeOrder = 95, HouseAdOrder = 200;
+    /// <summary>The banner that progress could not be saved: over everything, the adverts too.</summary>
+    public const int SaveFailedOrder = 300;
 
     static readonly Color Ink = UiPalette.Ink;
     static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
@@ -45,6 +47,7 @@ public static class ServicesBuilder
         a.AddTemplate(HouseAdPlatform.RewardedVideoTemplate, p => BuildHouseAd(p, AdTypes.RewardedVideo));
         a.AddTemplate(AnalyticsTemplate, BuildAnalytics);
         a.AddTemplate(LinkNotice.TemplatePath, BuildLinkNotice);
+        a.AddTemplate(Isles.Save.SaveFailedBanner.TemplatePath, BuildSaveFailedBanner);
         rt.Scenes.sceneLoaded += (scene, _) =>
         {
             if (scene.name == AnalyticsScene && AnalyticsController.instance is null) GameObject.Instantiate(AnalyticsTemplate, null);
@@ -224,6 +227,29 @@ public static class ServicesBuilder
         var address = Label(card, "AddressText", 126, new Vector2(600, 60), "", 24, SoftInk, minSize: 14);
         notice.addressText = address;
         card.Button(notice.Close);
+        return root;
+    }
+
+    // ------------------------------------------------------------------ progress that could not be saved
+
+    /// <summary>A dark strip at the top, over everything; it lets every touch through to the screen below.</summary>
+    static GameObject BuildSaveFailedBanner(RectTransform? parent)
+    {
+        var root = Layer("SaveFailedBanner", parent, SaveFailedOrder);
+        var group = root.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var banner = root.AddComponent<Isles.Save.SaveFailedBanner>();
+        banner.group = group;
+        var strip = Node("Strip", root).At(Top, new Vector2(0, -18), new Vector2(680, 104), Top);
+        strip.Image(null, UiPalette.Shadow.WithAlpha(0.9f), raycast: false);
+        var text = Node("MessageText", strip).Fill(26, 10, 26, 10).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 14;
+        text.resizeTextMaxSize = 28;
+        text.raycastTarget = false;
+        banner.messageText = text;
         return root;
     }
 
