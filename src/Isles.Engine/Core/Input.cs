@@ -109,6 +109,9 @@ public sealed class InputState
 
     /// <summary>The focused text field's turn: it takes this frame's keys and typing (before any Update).</summary>
     internal void DeliverToFocus() => keyboardFocus?.TakeKeyboard(this);
+
+    /// <summary>A key went down, a character was typed or the pointer was pressed this frame (a focused text field's typing too).</summary>
+    public bool anyKeyDown => down.Count > 0 || rawTypedText.Length > 0 || pointerPressedThisFrame;
 }
 
 /// <summary>Static view of the current runtime's input.</summary>
@@ -126,4 +129,8 @@ public static class Input
     public static string inputString => S.typedText;
     public static Vector3 acceleration => S.acceleration;
     public static float mouseScrollDelta => S.wheelDelta;
+    /// <summary>The pointer (mouse button or touch) went down this frame.</summary>
+    public static bool pointerPressed => S.pointerPressedThisFrame;
+    /// <summary>Any key, typed character or pointer press this frame.</summary>
+    public static bool anyKeyDown => S.anyKeyDown;
 }
