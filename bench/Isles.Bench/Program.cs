@@ -143,6 +143,10 @@ public static class Program
     /// <summary>A game runtime with the whole game registered and its first scene loaded.</summary>
     internal static void Boot(Runtime rt)
     {
+        // The room is measured as a returning player sees it, without the first-crossword card.
+        var settings = Isles.Save.LocalSettings.Load(Isles.Save.LocalSettings.PathIn(rt.Platform.PersistentDataPath));
+        settings.howToPlayShown = true;
+        settings.Save();
         GameSetup.Register(rt);
         rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
     }

@@ -52,6 +52,7 @@ public static class ArtLibrary
         foreach (var p in KeyboardArt.Pictures()) yield return p;
         foreach (var p in HintAndCoinArt.Pictures()) yield return p;
         foreach (var p in EffectArt.Pictures()) yield return p;
+        foreach (var p in TutorialArt.Pictures()) yield return p;
         for (var island = 0; island < islandCount; island++)
         {
             var i = island;

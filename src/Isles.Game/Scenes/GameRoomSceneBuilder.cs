@@ -76,6 +76,7 @@ public static class GameRoomSceneBuilder
         }
         a.AddTemplate(EffectTemplates.CellHighlight, EffectTemplates.BuildCellHighlight);
         a.AddTemplate(EffectTemplates.LetterTrail, EffectTemplates.BuildLetterTrail);
+        TutorialBuilder.Register(rt);
         rt.Scenes.Register(StoryScene, _ => BuildRoom(story: true));
         rt.Scenes.Register(CategoriesScene, _ => BuildRoom(story: false));
     }
@@ -88,7 +89,10 @@ public static class GameRoomSceneBuilder
         GameRoomBase room = story ? controllerObject.AddComponent<GameRoomController>() : controllerObject.AddComponent<CategoriesGameRoomController>();
         foreach (var (language, _) in Keyboards) room.keyboardFactory.keyboards.Add(new KeyboardLanguagePair(language, KeyboardTemplate(language)));
         var back = controllerObject.AddComponent<BackActionListener>();
-        back.onBackAction.AddListener(room.OnBackAction);
+        // In the story room the hint tutorial, while up, keeps the back key in the room.
+        if (story) back.onBackAction.AddListener(() => { if (!TutorialHintController.TakeBackKey()) room.OnBackAction(); });
+        else back.onBackAction.AddListener(room.OnBackAction);
+        if (story) TutorialBuilder.AddToStoryRoom(controllerObject);
 
         var canvas = Canvas("GameRoomCanvas");
         var bgObject = Node("Background", canvas).Fill();

@@ -23,11 +23,12 @@ internal sealed class MenuFixture : IDisposable
     readonly bool ownsDir;
 
     public MenuFixture(string storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5,
-        string locale = "en_US", Action<Runtime>? beforeLoad = null)
+        string locale = "en_US", Action<Runtime>? beforeLoad = null, bool howToPlay = false)
     {
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (!howToPlay) Isles.Game.Tests.Play.RoomFixture.MarkHowToPlaySeen(DataDir);
         var platform = new HeadlessPlatform
         {
             LocaleId = locale,

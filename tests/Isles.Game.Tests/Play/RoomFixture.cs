@@ -19,6 +19,7 @@ internal sealed class RoomFixture : IDisposable
     public HeadlessHost Host { get; }
     public GameDriver Driver { get; }
     public string DataDir { get; }
+    readonly bool ownsDir;
 
     /// <summary>Island 0, level 0: "CAT" (rows SCAR, MAP, TOE) then "DOG" (rows ODD, BOX, EGG).</summary>
     public static string TwoCrosswordStory() => Story(
@@ -34,11 +35,14 @@ internal sealed class RoomFixture : IDisposable
     public static string Story(params object[] crosswords)
         => JsonSerializer.Serialize(new { worlds = new[] { new { levels = new[] { new { crossWords = crosswords } } } } });
 
+    /// <param name="howToPlay">Leave the first-crossword card to the game's own rule; otherwise it is marked as seen.</param>
     public RoomFixture(string storyJson, string locale = "en_US", string scene = GameRoomSceneBuilder.StoryScene, int seed = 7, string? dataDir = null,
-        Action<Runtime>? beforeLoad = null)
+        Action<Runtime>? beforeLoad = null, bool howToPlay = false)
     {
+        ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-room-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (!howToPlay) MarkHowToPlaySeen(DataDir);
         var platform = new HeadlessPlatform
         {
             LocaleId = locale,
@@ -61,6 +65,10 @@ internal sealed class RoomFixture : IDisposable
         Host.Runtime.Scenes.LoadScene(scene);
         Driver.Frames(3);
     }
+
+    /// <summary>A settings file that says the first-crossword card was seen (tests of other things play without it).</summary>
+    public static void MarkHowToPlaySeen(string dataDir)
+        => File.WriteAllText(LocalSettings.PathIn(dataDir), "{ \"howToPlayShown\": true }");
 
     public GameRoomBase Room => GameObject.FindObjectOfType<GameRoomBase>()!;
     public CrossGrid Grid => Room.CrossGrid;
@@ -105,6 +113,7 @@ internal sealed class RoomFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownsDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -43,9 +43,13 @@ public class FirstRunScenarioTests
             driver.Wait(0.5f);
             Assert.Null(GameObject.Find("RODO_Info"));
 
-            // The first crossword of the story.
+            // The first crossword of the story: the card that explains the game comes first.
             host.Runtime.Scenes.LoadScene(GameRoomSceneBuilder.StoryScene);
             driver.Frames(3);
+            Assert.True(driver.WaitUntil(() => driver.Find("HowToPlayOkButton") != null, 2f), "no how-to-play card");
+            driver.Wait(0.6f);
+            driver.Tap("HowToPlayOkButton");
+            Assert.True(driver.WaitUntil(() => GameObject.Find("HowToPlayCard") is null, 2f), "the how-to-play card did not go");
             Assert.True(driver.WaitUntil(() => ads.InterstitialAdLoaded, 4f));
             var room = GameObject.FindObjectOfType<GameRoomController>()!;
             for (var i = 0; i < 100 && !room.crosswordSolved; i++)

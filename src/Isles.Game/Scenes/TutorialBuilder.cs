@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using Isles.Art;
+using Isles.Core;
+using Isles.Save;
+using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.Tweening;
+using Isles.Engine.Ui;
+using Isles.Play;
+using Isles.Services;
+using Isles.Ui;
+using static Isles.Scenes.UiFactory;
+using Text = Isles.Engine.Ui.Text;
+
+namespace Isles.Scenes;
+
+/// <summary>
+/// The story room's help for new players: the hint tutorial panel (a speech bubble over a
+/// working copy of the hint strip, laid over the real one under a shade) with its idle
+/// timer, and the how-to-play card of the first crossword.
+/// </summary>
+public static class TutorialBuilder
+{
+    public const string HintTutorialTemplate = "HintTutorial";
+    public const string HowToPlayTemplate = "HowToPlayCard";
+
+    // Layers: the tutorial over the keyboard and under the room's input blocker (so its
+    // hint buttons wait for the word check like the keyboard's); the card over the blocker
+    // and under the win panel.
+    public const int HintTutorialOrder = 10, HowToPlayOrder = 30;
+
+    // Text sections.
+    public const string HintsTitle = "tutorial_hints_title";
+    public const string HintOneLetterText = "tutorial_hint_one_letter";
+    public const string HintSeveralLettersText = "tutorial_hint_several_letters";
+    public const string HintOneWordText = "tutorial_hint_one_word";
+    public const string HintsFirstFooter = "tutorial_hints_first_footer";
+    public const string HintsLaterFooter = "tutorial_hints_later_footer";
+    public const string HowToTitle = "howto_title";
+    public const string HowToRows = "howto_rows";
+    public const string HowToPassword = "howto_password";
+    public const string HowToSaying = "howto_saying";
+    public const string HowToOk = "howto_ok";
+
+    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
+    static readonly Color Shade = UiPalette.Shadow.WithAlpha(0.55f);
+
+    public static void Register(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.Assets.AddTemplate(HintTutorialTemplate, BuildHintTutorial);
+        rt.Assets.AddTemplate(HowToPlayTemplate, BuildHowToPlayCard);
+    }
+
+    static string T(string section, string english) => ServiceTexts.Get(section, english);
+
+    /// <summary>The story room's part: the idle timer (off until the card is gone) and the card's opener.</summary>
+    public static void AddToStoryRoom(GameObject room)
+    {
+        var go = Node("HintTutorialTimer", room.transform);
+        var timer = go.AddComponent<TutorialTimerShow>();
+        timer.tutorialTemplate = HintTutorialTemplate;
+        timer.enabled = false;
+        var intro = go.AddComponent<FirstCrosswordIntro>();
+        intro.cardTemplate = HowToPlayTemplate;
+        intro.tutorialTimer = timer;
+    }
+
+    /// <summary>A label placed from the top of its parent, shrinking to fit.</summary>
+    static Text Label(GameObject parent, string name, float top, Vector2 size, string text, int fontSize, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, int minSize = 20, float x = 0)
+    {
+        var t = Node(name, parent).At(Top, new Vector2(x, -top), size, Top).Label(text, fontSize, color, align, bold);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = fontSize;
+        t.resizeTextMinSize = Math.Min(minSize, fontSize);
+        return t;
+    }
+
+    // ------------------------------------------------------------------ hint tutorial
+
+    const float BubbleWidth = 650f;
+    const float RowTop = 100f, RowStep = 86f;
+
+    static GameObject BuildHintTutorial(RectTransform? parent)
+    {
+        var root = Canvas(HintTutorialTemplate, HintTutorialOrder, parent);
+        root.transform.Stretch();
+        var controller = root.AddComponent<TutorialHintController>();
+
+        var panel = Node("HintTutorialPanel", root).Fill();
+        panel.AddComponent<CanvasGroup>().alpha = 0f;
+        controller.panelTransform = panel.transform;
+        // The shade catches every touch meant for the room below.
+        Node("Dim", panel).Fill().Image(null, Shade);
+
+        // The glow that frames the copied strip (placed over the real strip when shown).
+        var reach = TutorialArtNames.SpotlightReach;
+        var glow = Node("Spotlight", panel).At(BottomLeft, BottomRight, Center, Vector2.Zero,
+            new Vector2(2 * reach - 16, GameRoomSceneBuilder.HintStripHeight + 2 * reach - 10));
+        controller.spotlight = glow.Image(TutorialArtNames.Spotlight, raycast: false);
+
+        // The bubble: title, one line per hint, and what to do now.
+        var bubble = Node("Bubble", panel).At(Bottom, Vector2.Zero, new Vector2(BubbleWidth, RowTop + 3 * RowStep + 62), Bottom);
+        bubble.Image(ServicesArtNames.PanelCard);
+        Node("Tail", bubble).At(Bottom, new Vector2(0, 28), new Vector2(72, 48), Top).Image(TutorialArtNames.BubbleTail, raycast: false);
+        Label(bubble, "TitleText", 30, new Vector2(BubbleWidth - 80, 56), T(HintsTitle, "Need a hint?"), 40, Ink, bold: true, minSize: 24);
+        var g = Globals.instance;
+        (string name, string sprite, string section, string english, int price)[] hints =
+        [
+            ("LineOneLetter", ArtNames.HintOneLetter, HintOneLetterText, "Reveals one letter of the word", g.oneLetterHintPrice),
+            ("LineSeveralLetters", ArtNames.HintSeveralLetters, HintSeveralLettersText, "Reveals letters all over the grid", g.severalLettersHintPrice),
+            ("LineOneWord", ArtNames.HintOneWord, HintOneWordText, "Reveals the whole word", g.oneWordHintPrice),
+        ];
+        for (var i = 0; i < hints.Length; i++)
+        {
+            var h = hints[i];
+            var line = Node(h.name, bubble).At(Top, new Vector2(0, -(RowTop + i * RowStep)), new Vector2(BubbleWidth - 70, 76), Top);
+            Node("Icon", line).At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(h.sprite, raycast: false);
+            var text = Node("Text", line).Fill(88, 0, 132, 0).Label(T(h.section, h.english), 29, Ink, TextAnchor.MiddleLeft);
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 20;
+            text.resizeTextMaxSize = 29;
+            var chip = Node("Price", line).At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 52), new Vector2(1, 0.5f));
+            chip.Image(TutorialArtNames.PriceChip, raycast: false);
+            var price = Node("PriceText", chip).Fill(48, 2, 12, 0).Label(h.price.ToString(CultureInfo.InvariantCulture), 30, Ink, TextAnchor.MiddleCenter, bold: true);
+            price.raycastTarget = false;
+        }
+        controller.footerText = Label(bubble, "FooterText", RowTop + 3 * RowStep + 2, new Vector2(BubbleWidth - 80, 36), "", 25, SoftInk, minSize: 18);
+        controller.firstShowingFooter = T(HintsFirstFooter, "Pick a hint below, or press F1, F2 or F3.");
+        controller.laterShowingFooter = T(HintsLaterFooter, "Tap anywhere to close.");
+        controller.bubble = bubble.transform;
+
+        controller.openPanelTween = new SimpleTween { time = 0.35f, from = 0f, to = 1f, easeFunction = Ease.OutQuad };
+        controller.hidePanelTween = new SimpleTween { time = 0.25f, from = 1f, to = 0f, easeFunction = Ease.InQuad };
+        return root;
+    }
+
+    // ------------------------------------------------------------------ how-to-play card
+
+    const float CardWidth = 620f;
+    const float Tile = 54f;
+
+    static GameObject BuildHowToPlayCard(RectTransform? parent)
+    {
+        var root = Canvas(HowToPlayTemplate, HowToPlayOrder, parent);
+        root.transform.Stretch();
+        root.AddComponent<CanvasGroup>();
+        Node("Dim", root).Fill().Image(null, Shade);
+        var card = Node("Card", root).At(Center, Vector2.Zero, new Vector2(CardWidth, 790));
+        card.Image(ServicesArtNames.PanelCard);
+        var fade = root.AddComponent<CanvasPanelAnimation>();
+        fade.content = card.transform;
+        fade.visibleAnchoredPosition = Vector2.Zero;
+        fade.hidedAnchoredPosition = new Vector2(0, -120);
+        fade.fadeInEaseType = "easeOutQuad";
+        fade.fadeOutEaseType = "easeInQuad";
+        fade.destroyOnHide = true;
+        var howTo = root.AddComponent<HowToPlayCard>();
+
+        Label(card, "TitleText", 40, new Vector2(CardWidth - 80, 60), T(HowToTitle, "How to play"), 44, Ink, bold: true, minSize: 26);
+        MiniGrid(card, 120);
+        (string section, string english)[] steps =
+        [
+            (HowToRows, "Each row answers its clue."),
+            (HowToPassword, "The green column spells the password."),
+            (HowToSaying, "The level's passwords spell a saying."),
+        ];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var step = Node("Step" + (i + 1), card).At(Top, new Vector2(0, -(372 + i * 84)), new Vector2(CardWidth - 90, 76), Top);
+            var badge = Node("Badge", step).At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56), new Vector2(0, 0.5f));
+            badge.Image(TutorialArtNames.StepBadge, raycast: false);
+            Node("Number", badge).Fill(0, 4, 0, 0).Label((i + 1).ToString(CultureInfo.InvariantCulture), 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+            var text = Node("Text", step).Fill(76, 0, 0, 0).Label(T(steps[i].section, steps[i].english), 30, Ink, TextAnchor.MiddleLeft);
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 20;
+            text.resizeTextMaxSize = 30;
+        }
+
+        var ok = Node("HowToPlayOkButton", card).At(Top, new Vector2(0, -644), new Vector2(420, ServicesArtNames.ButtonHeight), Top);
+        ok.Image(ServicesArtNames.ButtonPrimary);
+        var label = Node("Label", ok).Fill(40, 14, 40, 8).Label(T(HowToOk, "Got it!"), 36, Color.white, TextAnchor.MiddleCenter, bold: true);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 20;
+        label.resizeTextMaxSize = 36;
+        ok.Button(howTo.Close);
+        return root;
+    }
+
+    /// <summary>
+    /// A small crossword drawn with the room's own tiles: four rows of different lengths and
+    /// starts, crossed by the green password column, the top row picked out like the active one.
+    /// </summary>
+    static void MiniGrid(GameObject card, float top)
+    {
+        (int start, int length)[] rows = [(1, 4), (0, 4), (2, 4), (1, 3)];
+        const int passwordColumn = 2, columns = 6;
+        var grid = Node("MiniGrid", card).At(Top, new Vector2(0, -top), new Vector2(columns * Tile, rows.Length * (Tile + 4)), Top);
+        for (var r = 0; r < rows.Length; r++)
+        {
+            for (var c = rows[r].start; c < rows[r].start + rows[r].length; c++)
+            {
+                var sprite = c == passwordColumn ? ArtNames.FieldPassword : r == 0 ? ArtNames.FieldWordSelected : ArtNames.FieldNormal;
+                Node("Tile" + r + "_" + c, grid).At(TopLeft, new Vector2(c * Tile, -r * (Tile + 4)), new Vector2(Tile, Tile + 4), TopLeft)
+                    .Image(sprite, raycast: false);
+            }
+        }
+    }
+}
