@@ -73,12 +73,13 @@ public sealed class TutorialTimerShow : MonoBehaviour
 public sealed class TutorialHintController : MonoBehaviour
 {
     public float idleTimeToShow = 15f;
-    public GameRoomController gameController = null!;
+    /// <summary>The story room whose keyboard is used; the one of the scene when not set.</summary>
+    public GameRoomController? gameController;
     public RectTransform panelTransform = null!;
     public SimpleTween openPanelTween = new();
     public SimpleTween hidePanelTween = new();
-    public KeyboardController keyboard = null!;
-    public CanvasGroup panelCanvasGroup = null!;
+    KeyboardController keyboard = null!;
+    CanvasGroup panelCanvasGroup = null!;
     public bool isPanelOpened;
     public float timer;
     public PlayerData playerData = null!;
@@ -92,7 +93,7 @@ public sealed class TutorialHintController : MonoBehaviour
     public float bubbleGap = 34f;
 
     /// <summary>The copy of the hint strip inside the panel; its three buttons sit directly in the panel.</summary>
-    public KeyboardHintsPanel hintsCopy = null!;
+    KeyboardHintsPanel hintsCopy = null!;
     readonly List<(RectTransform button, float y)> copiedButtons = new();
     bool isClosing;
     float glowTime;
@@ -106,7 +107,7 @@ public sealed class TutorialHintController : MonoBehaviour
             GameObject.Destroy(gameObject);
             return;
         }
-        gameController ??= g.GetGameRoomController()!;
+        gameController ??= g.GetGameRoomController();
         if (gameController is null || gameController.keyboardController is null)
         {
             Debug.LogWarning("The hint tutorial needs the story room and its keyboard; it is not shown.");

@@ -51,6 +51,9 @@ public sealed class LocalSettings
         }
     }
 
+    /// <summary>Gives a run these settings instead of the file's (tests that play past the first-crossword card).</summary>
+    internal static void UseForRun(Runtime rt, LocalSettings settings) => rt.Items[typeof(LocalSettings)] = settings;
+
     /// <summary>The settings file of a data folder.</summary>
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 

@@ -28,7 +28,6 @@ internal sealed class MenuFixture : IDisposable
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        if (!howToPlay) Isles.Game.Tests.Play.RoomFixture.MarkHowToPlaySeen(DataDir);
         var platform = new HeadlessPlatform
         {
             LocaleId = locale,
@@ -40,6 +39,7 @@ internal sealed class MenuFixture : IDisposable
         };
         Host = new HeadlessHost(platform, seed: seed);
         GameSetup.Register(Host.Runtime);
+        if (!howToPlay) Isles.Game.Tests.Play.RoomFixture.SkipHowToPlay(Host.Runtime);
         Host.Runtime.Assets.SetText("DataFiles/crosswords" + StorySuffix(locale), storyJson);
         SharedMenuArt.Inject(Host.Runtime);
         beforeLoad?.Invoke(Host.Runtime);

@@ -42,7 +42,6 @@ internal sealed class RoomFixture : IDisposable
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-room-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        if (!howToPlay) MarkHowToPlaySeen(DataDir);
         var platform = new HeadlessPlatform
         {
             LocaleId = locale,
@@ -52,6 +51,7 @@ internal sealed class RoomFixture : IDisposable
         };
         Host = new HeadlessHost(platform, seed: seed);
         GameSetup.Register(Host.Runtime);
+        if (!howToPlay) SkipHowToPlay(Host.Runtime);
         var suffix = locale switch
         {
             var l when l.StartsWith("pl", StringComparison.Ordinal) => "",
@@ -66,9 +66,8 @@ internal sealed class RoomFixture : IDisposable
         Driver.Frames(3);
     }
 
-    /// <summary>A settings file that says the first-crossword card was seen (tests of other things play without it).</summary>
-    public static void MarkHowToPlaySeen(string dataDir)
-        => File.WriteAllText(LocalSettings.PathIn(dataDir), "{ \"howToPlayShown\": true }");
+    /// <summary>Settings of the run that say the first-crossword card was seen (tests of other things play without it); nothing is written.</summary>
+    public static void SkipHowToPlay(Runtime rt) => LocalSettings.UseForRun(rt, new LocalSettings { howToPlayShown = true });
 
     public GameRoomBase Room => GameObject.FindObjectOfType<GameRoomBase>()!;
     public CrossGrid Grid => Room.CrossGrid;
