@@ -3,6 +3,8 @@ using Isles.Art;
 using Isles.Engine.Hosting;
 using Isles.Engine.Painting;
 using Isles.Engine.Rendering;
+using Isles.Game.Tests.Menu;
+using Isles.Scenes;
 
 namespace Isles.Game.Tests;
 
@@ -117,6 +119,45 @@ public class ArtTests
             for (var y = top + 1; y < p.height - bottom; y++)
                 Assert.True(MathF.Abs(Px(p, x, y).a - first) < 0.05f, $"{name}: column {x} changes its outline down the stretched centre at y = {y}");
         }
+    }
+
+    /// <summary>Every picture the game draws, by the libraries' own lists.</summary>
+    static IEnumerable<(string name, Func<Sprite> draw)> EveryLibrary(int islands, int elements) =>
+        ArtLibrary.Pictures(islands).Concat(MenuArt.Pictures(islands, elements)).Concat(WinPanelArt.Pictures())
+            .Concat(ServicesArt.Pictures()).Concat(LoadingSceneBuilder.Pictures());
+
+    [Fact]
+    public void Every_picture_the_game_names_is_registered_drawn_and_unlike_every_other()
+    {
+        using var host = new HeadlessHost();
+        GameSetup.Register(host.Runtime);
+        var registered = host.Runtime.Assets.SpriteNames.ToHashSet(StringComparer.Ordinal);
+        var listed = EveryLibrary(GameSetup.MaxIslandArt, MenuSceneBuilder.ElementsPerIsland).Select(p => p.name).ToList();
+        // "btn_close" is drawn by both the menu's and the services' libraries (the one registered last is shown unless the menu has preloaded its own)
+        Assert.Equal(["btn_close"], listed.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key));
+        Assert.DoesNotContain(listed, n => !registered.Contains(n));
+
+        // drawn: the first islands' cycle of looks and one more (the menu's come drawn once for the whole test run)
+        var menu = SharedMenuArt.Sprites.ToDictionary(s => s.name, StringComparer.Ordinal);
+        var toDraw = EveryLibrary(Islands, MenuSceneBuilder.ElementsPerIsland).Where(p => !menu.ContainsKey(p.name) && !p.name.StartsWith("map_", StringComparison.Ordinal)
+            && !p.name.StartsWith("Buildings_", StringComparison.Ordinal)).DistinctBy(p => p.name, StringComparer.Ordinal).ToList();
+        var drawn = new Sprite[toDraw.Count];
+        Parallel.For(0, toDraw.Count, i => drawn[i] = toDraw[i].draw());
+        var all = drawn.Concat(menu.Values).ToList();
+        var byPixels = new Dictionary<string, string>(StringComparer.Ordinal);
+        var twins = new List<string>();
+        foreach (var sprite in all)
+        {
+            var p = sprite.picture;
+            Assert.True(p.width > 0 && p.height > 0 && p.rgba.Where((_, i) => i % 4 == 3).Any(a => a > 8), $"{sprite.name} is empty");
+            var key = $"{p.width}x{p.height}:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(p.rgba));
+            // the lighthouse (element 8) is painted white and red on every island
+            if (byPixels.TryGetValue(key, out var same) && !(same.StartsWith("map_element_", StringComparison.Ordinal) && same.EndsWith("_8", StringComparison.Ordinal)))
+                twins.Add($"{sprite.name} = {same}");
+            byPixels.TryAdd(key, sprite.name);
+        }
+        Assert.True(twins.Count == 0, "pictures with the very pixels of another:\n" + string.Join("\n", twins));
+        Assert.True(all.Count > 100, $"only {all.Count} pictures drawn");
     }
 
     [Fact]

@@ -71,6 +71,45 @@ public class GameRoomTests
         Assert.Equal(1, f.Room.ActiveColumn);
     }
 
+    /// <summary>
+    /// Every row but one typed in correctly (by a tap into each row, then its letters): the
+    /// crossword is not solved and nothing is paid until the row left open is right too,
+    /// whichever row that is.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_crossword_counts_as_solved_only_when_every_row_is_right(int leftOpen)
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory());
+        var coins = f.Data.money;
+        void TypeRow(int row)
+        {
+            f.Settle();
+            if (f.Grid.IsWordGuessedCorrectly(row)) return; // finished by bonus letters
+            f.Driver.TapAt(GameDriver.CenterOf(f.Cell(f.Grid.GetFirstEmptyColumnForRow(row), row).gameObject));
+            f.Settle();
+            Assert.Equal(row, f.Room.ActiveRow);
+            while (f.Room.ActiveRow == row && f.Room.ActiveColumn >= 0 && !f.Grid.IsWordGuessedCorrectly(row))
+            {
+                f.TapKey(f.Cell(f.Room.ActiveColumn, row).correctLetter);
+                f.Settle();
+            }
+        }
+        var rows = f.Room.Puzzle.rows;
+        for (var r = 0; r < rows; r++)
+            if (r != leftOpen) TypeRow(r);
+        f.Settle();
+        Assert.False(f.Grid.IsWordGuessedCorrectly(leftOpen));
+        Assert.False(f.Room.crosswordSolved, $"solved with row {leftOpen} still open");
+        Assert.Equal(coins, f.Data.money);
+        Assert.Equal(0, f.Data.savedCrossWord!.crossWord);
+        TypeRow(leftOpen);
+        f.Settle();
+        Assert.True(f.Room.crosswordSolved);
+    }
+
     [Fact]
     public void Solving_pays_the_reward_moves_on_sets_the_menu_flags_and_later_keys_write_nothing()
     {

@@ -7,22 +7,21 @@ using Isles.Art;
 using Isles.Engine.Hosting;
 using Isles.Engine.Rendering;
 
-namespace Isles.Game.Tests;
+namespace Isles.Sheets;
 
 /// <summary>
 /// Renders every picture of the art library onto one sheet so a person can look at
 /// them: a mock game room per island, each picture at its native size, and the sliced
 /// ones stretched. Writes contact_sheet.png, room_N.png (one room at full size) and a
-/// legend with the drawing times into $ISLES_ART_DIR (default: the temp folder's "art").
+/// legend with the drawing times into the folder it is given.
 /// </summary>
-public class ArtContactSheet
+public static class ArtSheet
 {
     const int Islands = 7;
 
-    [Fact]
-    public void Contact_sheet_of_every_picture()
+    /// <summary>Writes the sheets and the legend into the folder; returns the legend.</summary>
+    public static string Write(string dir)
     {
-        var dir = Environment.GetEnvironmentVariable("ISLES_ART_DIR") is { Length: > 0 } d ? d : Path.Combine(Path.GetTempPath(), "art");
         Directory.CreateDirectory(dir);
         using var host = new HeadlessHost();
         var rt = host.Runtime;
@@ -87,7 +86,7 @@ public class ArtContactSheet
         text.Append(legend);
         text.Append(timings);
         File.WriteAllText(Path.Combine(dir, "contact_sheet.txt"), text.ToString());
-        Assert.True(sheet.width > 0 && sheet.height > 0);
+        return text.ToString();
     }
 
     // ---- the sheet ----
