@@ -16,6 +16,7 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
     public bool Dev { get; init; }
+    public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
 
     public const int MinSide = 160, MaxSide = 16384;
 
@@ -69,6 +70,12 @@ public sealed class CommandLineInterface
 
     readonly Option<bool> dev = new("--dev") { Description = "Allow the developer console" };
 
+    readonly Option<Engine.LogLevel?> logLevel = new("--log-level")
+    {
+        Description = "What the log keeps: info (the default), debug (also the lines for puzzle authors, which name answers), warning or error",
+        HelpName = "level",
+    };
+
     public RootCommand Root { get; }
 
     public CommandLineInterface()
@@ -88,6 +95,17 @@ public sealed class CommandLineInterface
             return size;
         };
         frames.CustomParser = r => PositiveInt(r, "--frames", allowZero: false);
+        logLevel.CustomParser = r =>
+        {
+            var text = Single(r);
+            Engine.LogLevel? level = text.ToUpperInvariant() switch
+            {
+                "DEBUG" => Engine.LogLevel.Debug, "INFO" => Engine.LogLevel.Info,
+                "WARNING" => Engine.LogLevel.Warning, "ERROR" => Engine.LogLevel.Error, _ => null,
+            };
+            if (level is null) r.AddError($"--log-level: '{text}' is not one of debug, info, warning, error.");
+            return level;
+        };
         seed.CustomParser = r =>
         {
             var text = Single(r);
@@ -114,7 +132,7 @@ public sealed class CommandLineInterface
 
         Root = new RootCommand("Crossword Isles: sail from island to island solving crosswords.")
         {
-            locale, dataDir, window, headless, frames, script, screenshot, seed, dev,
+            locale, dataDir, window, headless, frames, script, screenshot, seed, dev, logLevel,
         };
         Root.Validators.Add(r =>
         {
@@ -127,7 +145,7 @@ public sealed class CommandLineInterface
                 try { _ = r.GetValue(o); }
                 catch (InvalidOperationException e) { failed = e.Message; }
             }
-            Read(locale); Read(dataDir); Read(window); Read(headless); Read(frames); Read(script); Read(screenshot); Read(seed); Read(dev);
+            Read(locale); Read(dataDir); Read(window); Read(headless); Read(frames); Read(script); Read(screenshot); Read(seed); Read(dev); Read(logLevel);
             if (failed != null)
             {
                 r.AddError(failed);
@@ -165,5 +183,6 @@ public sealed class CommandLineInterface
         Screenshot = p.GetValue(screenshot),
         Seed = p.GetValue(seed),
         Dev = p.GetValue(dev),
+        LogLevel = p.GetValue(logLevel) ?? Engine.LogLevel.Info,
     };
 }

@@ -59,7 +59,7 @@ public static class Program
             return RunDataInUse(options, locale, dataDir, picturesAhead);
         }
 
-        var stderr = new TextLogSink(Console.Error);
+        var stderr = new TextLogSink(Console.Error) { MinimumLevel = options.LogLevel };
         StreamWriter? file = null;
         var logPath = Path.Combine(dataDir, "Player.log");
         try
@@ -67,6 +67,7 @@ public static class Program
             // Opening a pipe for writing would wait for a reader for ever: only a file or nothing.
             if (SafeFile.KindOf(logPath) is not (FileKind.Missing or FileKind.Regular))
                 throw new UnreadableFileException(logPath, FileKind.Special, "it is not an ordinary file");
+            KeepPreviousLog(logPath);
             file = new StreamWriter(logPath, append: false, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,7 +75,7 @@ public static class Program
             StandardError.WriteLine($"[warning] Player.log cannot be written in '{dataDir}': {OneLine(e.Message)}");
         }
         var sinks = new List<ILogSink> { stderr };
-        if (file != null) sinks.Add(new TextLogSink(file, "Player.log"));
+        if (file != null) sinks.Add(new TextLogSink(file, "Player.log") { MinimumLevel = options.LogLevel });
         void Log(LogLevel level, string message) => LogSinks.WriteAll(sinks, level, message);
 
         if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
@@ -117,6 +118,19 @@ public static class Program
         {
             Log(LogLevel.Error, "Unhandled exception: " + e);
             return 2;
+        }
+    }
+
+    /// <summary>The last run's log is kept as Player.log.1 (one generation), so a crash can still be read after the next start.</summary>
+    static void KeepPreviousLog(string logPath)
+    {
+        if (SafeFile.KindOf(logPath) != FileKind.Regular) return;
+        var previous = logPath + ".1";
+        if (SafeFile.KindOf(previous) is not (FileKind.Missing or FileKind.Regular)) return;
+        try { File.Move(logPath, previous, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StandardError.WriteLine($"[warning] The previous Player.log could not be kept: {OneLine(e.Message)}");
         }
     }
 

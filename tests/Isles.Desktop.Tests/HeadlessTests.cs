@@ -38,6 +38,49 @@ public sealed class HeadlessTests
         Assert.False(Directory.Exists(dir.File("data")), "a bad command line must not start the game");
     }
 
+    /// <summary>The first English crossword, played from a fresh start to its win panel (the script CI also runs on the published build).</summary>
+    static string FirstCrosswordScript()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "tests", "scripts", "first-crossword-en.txt"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        return Path.Combine(dir, "tests", "scripts", "first-crossword-en.txt");
+    }
+
+    /// <summary>The password and row words of the story's first crossword, as the game ships them.</summary>
+    static string[] FirstCrosswordAnswers()
+    {
+        var file = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "Assets", "DataFiles", "crosswords_en.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var first = doc.RootElement.GetProperty("worlds")[0].GetProperty("levels")[0].GetProperty("crossWords")
+            .EnumerateArray().First(c => c.GetProperty("isValid").GetBoolean());
+        return [first.GetProperty("password").GetString()!, .. first.GetProperty("words").EnumerateArray().Select(w => w.GetProperty("word").GetString()!)];
+    }
+
+    [Fact]
+    public void The_log_names_no_answer_unless_debug_lines_are_asked_for_and_keeps_the_previous_run()
+    {
+        using var dir = new TempFolder();
+        var answers = FirstCrosswordAnswers();
+        var log = dir.File("data/Player.log");
+
+        var plain = GameProcess.Headless(dir.Path, null, "--headless", "--dev", "--locale", "en_US", "--data-dir", dir.File("data"), "--script", FirstCrosswordScript());
+        Assert.True(plain.ExitCode == 0, plain.ToString());
+        var text = File.ReadAllText(log);
+        Assert.Contains("stopping after", text, StringComparison.Ordinal);
+        Assert.All(answers, a => Assert.DoesNotContain(a, text, StringComparison.Ordinal));
+        Assert.DoesNotContain("Hasło", text, StringComparison.Ordinal);     // nor the password of the crossword that comes next
+        Assert.All(answers, a => Assert.DoesNotContain(a, plain.Stderr, StringComparison.Ordinal));
+
+        var debug = GameProcess.Headless(dir.Path, null, "--headless", "--log-level", "debug", "--locale", "en_US", "--data-dir", dir.File("fresh"), "--frames", "200");
+        Assert.True(debug.ExitCode == 0, debug.ToString());
+        Assert.Contains("[debug] Hasło krzyżówki: " + answers[0], File.ReadAllText(dir.File("fresh/Player.log")), StringComparison.Ordinal);
+
+        var next = GameProcess.Headless(dir.Path, null, "--headless", "--locale", "en_US", "--data-dir", dir.File("data"), "--frames", "10");
+        Assert.True(next.ExitCode == 0, next.ToString());
+        Assert.Equal(text, File.ReadAllText(log + ".1"));                  // the run before, kept once
+    }
+
     [Fact]
     public void The_menu_replaces_the_loading_scene_only_after_the_two_second_logo_fade()
     {

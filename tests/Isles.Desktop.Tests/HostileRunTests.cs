@@ -34,6 +34,9 @@ public sealed class HostileRunTests
                 (["--seed", "x"], "--seed"),
                 (["--locale", "polish!"], "--locale"),
                 (["--data-dir", ""], "--data-dir"),
+                (["--log-level", "loud"], "--log-level"),
+                (["--log-level"], "--log-level"),
+                (["--log-level", "debug", "--log-level", "info"], "--log-level"),
                 (["--no-such-option"], "--no-such-option"),
             };
             var data = new TheoryData<string[], string, bool>();

@@ -1,6 +1,7 @@
 namespace Isles.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters. Debug lines are for puzzle authors and developers (they may name answers) and are left out unless asked for.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 public interface ILogSink
 {
@@ -34,13 +35,16 @@ public sealed class TextLogSink : ILogSink
         this.name = name;
     }
 
+    /// <summary>Lines below this level are left out (debug lines, by default).</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     /// <summary>True once a write failed: nothing more is written.</summary>
     public bool Broken => broken;
 
     public void Write(LogLevel level, string message)
     {
-        if (broken) return;
-        var tag = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        if (broken || level < MinimumLevel) return;
+        var tag = level switch { LogLevel.Debug => "debug", LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
         try
         {
             lock (writer) { writer.WriteLine($"[{tag}] {message}"); writer.Flush(); }
@@ -95,6 +99,8 @@ public static class LogSinks
 public static class Debug
 {
     public static void Log(object? message) => Write(LogLevel.Info, message);
+    /// <summary>A line for puzzle authors and developers only: the logs leave it out unless asked for debug lines.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
     public static void LogError(object? message) => Write(LogLevel.Error, message);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());

@@ -50,7 +50,7 @@ public sealed class WorldsData : Singleton<WorldsData>
             // First run (or a record without rows): the story starts at its first crossword.
             activeCrossWord = PositionExists(0, 0, 0) ? InitializeCrossWordForNewLevel(0, 0, 0) : FirstValidFrom(0, 0, 0);
             data.savedCrossWord = activeCrossWord;
-            Debug.Log("Hasło krzyżówki: " + activeCrossWord.crossWords?.password);
+            Debug.LogDebug("Hasło krzyżówki: " + activeCrossWord.crossWords?.password);
             prefs.Save();
         }
         else if (saved.crossWords is null && !data.allCrosswordsSolved)
