@@ -117,14 +117,6 @@ public interface IPicturePreparer
     void Prepare(Picture picture);
 }
 
-/// <summary>Keeps the last frame's commands (tests and benchmarks).</summary>
-public sealed class RecordingRenderer : IRenderer
-{
-    public DrawList? Last { get; private set; }
-    public int Frames { get; private set; }
-    public void Render(DrawList list) { Last = list; Frames++; }
-}
-
 /// <summary>Text measurement that every host shares.</summary>
 public interface IFontMetrics
 {

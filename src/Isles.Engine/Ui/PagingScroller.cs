@@ -25,7 +25,6 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
     bool dragging, snapping;
     float targetX;
     float dragStartX, lastLocalX, velocityX;
-    Vector2 dragStartPointer;
 
     public int CurrentPage => Math.Max(0, currentPage);
     public int PageCount => content?.childCount ?? 0;
@@ -67,7 +66,6 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
         dragging = true;
         snapping = false;
         dragStartX = content.anchoredPosition.X;
-        dragStartPointer = e.position;
         lastLocalX = View.ScreenToLocal(e.position).X;
         velocityX = 0;
         onPageChangeStarted.Invoke();

@@ -55,7 +55,7 @@ public static class ServicesArt
         (ServicesArtNames.PromoCategories, house_ad_categories),
     ];
 
-    static readonly Color Teal = Hex("#2CB9AA"), TealDark = Hex("#17858B"), TealLight = Hex("#7FE0D2");
+    static readonly Color Teal = Hex("#2CB9AA"), TealDark = Hex("#17858B");
 
     // ---- cards and buttons ----
 

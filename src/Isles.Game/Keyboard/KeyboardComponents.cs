@@ -81,14 +81,6 @@ public sealed class KeyboardController : MonoBehaviour
     {
         if (activeKey is { isSpecialVisible: true }) activeKey.TrackFinger(GetMousePositionRelativeToCanvas().X);
     }
-
-    /// <summary>The letter key of a letter, base or alternative (the physical keyboard types through it).</summary>
-    public KeyboardCharacter? KeyFor(string letter)
-    {
-        foreach (var k in keyboardCharacters)
-            if (!k.IsDestroyed && (k.letter == letter || k.specialLetters.Contains(letter))) return k;
-        return null;
-    }
 }
 
 /// <summary>One letter key: sends its letter on release; a long press offers its alternatives.</summary>
