@@ -15,7 +15,7 @@ namespace Isles.Sheets;
 /// ones stretched. Writes contact_sheet.png, room_N.png (one room at full size) and a
 /// legend with the drawing times into the folder it is given.
 /// </summary>
-public static class ArtSheet
+public static partial class ArtSheet
 {
     const int Islands = 7;
 

@@ -26,6 +26,23 @@ public static class ArtLibrary
         ArgumentNullException.ThrowIfNull(rt);
         foreach (var (name, draw) in Pictures(islandCount))
             rt.Assets.AddSprite(name, draw);
+        RegisterCategoryRoomPictures(rt, Isles.Puzzle.CategoriesDataList.BuiltInIds);
+    }
+
+    /// <summary>
+    /// Registers the categories room's pictures of these categories (their top bars), each
+    /// taken from the pictures drawn ahead when it was started there (when its buildings
+    /// screen opened), else drawn when first asked for.
+    /// </summary>
+    public static void RegisterCategoryRoomPictures(Runtime rt, IEnumerable<string> categoryIds)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        foreach (var (name, draw) in CategoryArt.RoomPictures(categoryIds))
+        {
+            if (rt.Assets.HasSprite(name)) continue;
+            var picture = name;
+            rt.Assets.AddSprite(name, () => rt.PicturesAhead.Take(picture) ?? draw());
+        }
     }
 
     /// <summary>
@@ -114,6 +131,8 @@ public static class ArtNames
 
     public static string CrosswordBackground(int island) => "bg_crossword_" + island;
     public static string TopBar(int island) => "bg_topbar_" + island;
+    /// <summary>The top bar of a category's game room (each category has its own).</summary>
+    public static string CategoryTopBar(string categoryId) => "bg_topbar_category_" + categoryId;
 
     /// <summary>
     /// The cell pictures leave a transparent margin around the tile (room for its

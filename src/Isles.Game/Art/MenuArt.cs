@@ -104,6 +104,7 @@ public static class MenuArt
         yield return (MenuArtNames.Dim, panel_dim);
         foreach (var p in MenuMapArt.Pictures(islandCount)) yield return p;
         foreach (var p in MenuStructures.Pictures(islandCount, levelsPerIsland)) yield return p;
+        foreach (var p in CategoryArt.MenuPictures(Isles.Puzzle.CategoriesDataList.BuiltInIds, Isles.Puzzle.CategoriesDataList.LevelsPerCategory)) yield return p;
     }
 
     /// <summary>

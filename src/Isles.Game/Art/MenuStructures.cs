@@ -103,7 +103,7 @@ public static class MenuStructures
     // ---- pieces ----
 
     /// <summary>A box wall with a shaded right side, from x0 to x1 and up to top (y down).</summary>
-    static void Wall(PictureCanvas c, float x0, float x1, float top, float by, Color wall)
+    internal static void Wall(PictureCanvas c, float x0, float x1, float top, float by, Color wall)
     {
         var w = new RoundedRect(x0, top, x1 - x0, by - top, 2.5f);
         c.Fill(w, wall);
@@ -112,7 +112,7 @@ public static class MenuStructures
     }
 
     /// <summary>A pitched roof over x0..x1 whose eaves sit at y and ridge rises h above.</summary>
-    static void Roof(PictureCanvas c, IslandTheme t, float x0, float x1, float y, float h, Color roof)
+    internal static void Roof(PictureCanvas c, IslandTheme t, float x0, float x1, float y, float h, Color roof)
     {
         var mid = (x0 + x1) / 2;
         var r = new Polygon(new(x0 - 5, y + 2), new(mid, y - h), new(x1 + 5, y + 2)).Grow(2.5f);
@@ -126,14 +126,14 @@ public static class MenuStructures
         }
     }
 
-    static void Window(PictureCanvas c, float x, float y, float w, float h, Color frame)
+    internal static void Window(PictureCanvas c, float x, float y, float w, float h, Color frame)
     {
         c.Fill(new RoundedRect(x - w / 2 - 1.5f, y - h / 2 - 1.5f, w + 3, h + 3, 2.5f), frame);
         c.Fill(new RoundedRect(x - w / 2, y - h / 2, w, h, 2f), Paint.Vertical(y - h / 2, y + h / 2, Hex("#FFE9A6"), Hex("#F5B94C")));
         c.Fill(new RoundedRect(x - 0.6f, y - h / 2, 1.2f, h, 0), frame.WithAlpha(0.7f));
     }
 
-    static void Door(PictureCanvas c, float x, float by, float w, float h, Color door)
+    internal static void Door(PictureCanvas c, float x, float by, float w, float h, Color door)
     {
         var d = new RoundedRect(x - w / 2, by - h, w, h + 2, w / 2);
         c.Fill(d & new RoundedRect(x - w, by - h, 2 * w, h, 0), door);
@@ -229,7 +229,7 @@ public static class MenuStructures
         }
     }
 
-    static void RoundTree(PictureCanvas c, float cx, float by, float r, Color leaves, Color dark)
+    internal static void RoundTree(PictureCanvas c, float cx, float by, float r, Color leaves, Color dark)
     {
         c.Fill(new Capsule(cx, by, cx, by - r * 1.3f, r * 0.2f), Hex("#7A4F30"));
         var crown = new Circle(cx, by - r * 1.75f, r) | new Circle(cx - r * 0.65f, by - r * 1.25f, r * 0.7f) | new Circle(cx + r * 0.65f, by - r * 1.3f, r * 0.72f);
@@ -238,7 +238,7 @@ public static class MenuStructures
         c.Fill(new Circle(cx - r * 0.35f, by - r * 2.15f, r * 0.32f), Lighten(leaves, 0.3f).WithAlpha(0.75f));
     }
 
-    static void Pine(PictureCanvas c, IslandTheme t, float cx, float by, float h)
+    internal static void Pine(PictureCanvas c, IslandTheme t, float cx, float by, float h)
     {
         c.Fill(new RoundedRect(cx - h * 0.04f, by - h * 0.2f, h * 0.08f, h * 0.2f, 1), Hex("#6B4A35"));
         for (var k = 0; k < 3; k++)

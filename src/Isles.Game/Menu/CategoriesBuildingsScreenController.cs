@@ -73,6 +73,7 @@ public sealed class CategoriesBuildingsScreenController : MonoBehaviour
         islandProgressText.text = islandProgress.ToString(CultureInfo.InvariantCulture) + "%";
         if (categoryNameText != null)
             categoryNameText.text = Isles.Localization.LanguageController.instance?.GetLocalizedStringWithNewLineCharacters(category.NameSection) ?? "";
+        Isles.Scenes.CategoryIslandTemplates.PrepareBuildingsScreen(Runtime.Current, category.CategoryID);
         CreateLevelsList(category, activeLevel, levelProgress);
         canvasPanel.FadeIn(delay, animationTime);
         menuOverlay?.ShowBackButton(instant);

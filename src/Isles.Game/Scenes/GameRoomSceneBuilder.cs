@@ -205,7 +205,7 @@ public static class GameRoomSceneBuilder
     }
 
     /// <summary>The picture name of a category's top bar.</summary>
-    public static string CategoryTopBarName(string categoryId) => "category_" + categoryId + "_topbar";
+    public static string CategoryTopBarName(string categoryId) => ArtNames.CategoryTopBar(categoryId);
 
     // ------------------------------------------------------------------ templates
 

@@ -81,6 +81,7 @@ public static class MenuSceneBuilder
         a.AddTemplate(ShipController.SailingParticle, BuildShipSailingParticle);
         CategoriesListBuilder.Register(rt);
         CategoriesBuildingsScreenBuilder.Register(rt);
+        CategoryIslandTemplates.Register(rt);
         rt.Scenes.Register(SceneName, Build);
     }
 
@@ -90,7 +91,7 @@ public static class MenuSceneBuilder
         var count = Math.Min(islandCount, IslandTemplates);
         MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name =>
         {
-            if (name.StartsWith("Buildings_", StringComparison.Ordinal)) return false;
+            if (name.StartsWith("Buildings_", StringComparison.Ordinal) || CategoryArtNames.IsLevel(name)) return false;
             if (name.StartsWith("map_island_", StringComparison.Ordinal)) return IslandIndex(name, "map_island_") < count;
             if (name.StartsWith("map_element_", StringComparison.Ordinal)) return IslandIndex(name, "map_element_") < count;
             return true;
@@ -147,7 +148,8 @@ public static class MenuSceneBuilder
         var size = CanvasSize();
         // The controls and the map's backdrop, drawn together; the islands follow once the story is known.
         MenuArt.Preload(Runtime.Current, IslandTemplates, ElementsPerIsland, name => !name.StartsWith("map_island_", StringComparison.Ordinal)
-            && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal));
+            && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal)
+            && !CategoryArtNames.IsLevel(name));
 
         // The categories service comes with the menu (once per run), before anything that reads the categories.
         PlaceCategoriesService();
