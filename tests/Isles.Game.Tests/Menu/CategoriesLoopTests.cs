@@ -103,7 +103,7 @@ public class CategoriesLoopTests
                 var island = Panel("animals").Island!;
                 Assert.Equal(0, island.levelsCompleted);
                 Assert.Equal(CategoriesListBuilder.LockedMaterialName, island.islandElements[1].GetComponent<Image>()!.material!.name);
-                Assert.Equal(ElementLook, island.islandElements[0].GetComponent<Image>()!.material!.name);
+                Assert.Equal(Isles.Scenes.CategoryIslandTemplates.ElementMaterialName("animals", 0), island.islandElements[0].GetComponent<Image>()!.material!.name);
                 Assert.Equal(1f, island.islandElements[0].GetComponent<Image>()!.material!.parameters["amount"]);
                 Assert.NotNull(OpenScreen);
                 Assert.Equal(0f, OpenScreen!.CanvasPanel.AnimationProgress);
