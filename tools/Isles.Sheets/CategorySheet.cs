@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Isles.Art;
 using Isles.Engine.Rendering;
@@ -26,11 +27,13 @@ public static partial class ArtSheet
         Parallel.For(0, pictures.Count, i => drawn[i] = pictures[i].draw());
         var allMs = clock.Elapsed.TotalMilliseconds;
         var s = drawn.ToDictionary(p => p.name);
-        var timings = new System.Text.StringBuilder($"All {pictures.Count} pictures on all cores: {allMs:F0} ms\nEach picture alone (warm), ms:\n");
+        var timings = new System.Text.StringBuilder();
+        timings.AppendLine(CultureInfo.InvariantCulture, $"All {pictures.Count} pictures on all cores: {allMs:F0} ms");
+        timings.AppendLine("Each picture alone (warm), ms:");
         foreach (var (name, draw) in pictures)
         {
             clock.Restart(); draw();
-            timings.AppendLine($"  {clock.Elapsed.TotalMilliseconds,7:F1}  {name}");
+            timings.AppendLine(CultureInfo.InvariantCulture, $"  {clock.Elapsed.TotalMilliseconds,7:F1}  {name}");
         }
         File.WriteAllText(Path.Combine(dir, "categories.txt"), timings.ToString());
 

@@ -179,7 +179,7 @@ public static class CategoryIslandArt
         return leaf | new Capsule(tipStem, Leaf(-half - 40, 14), 9);
     }
 
-    static Shape StadiumShape() => new RoundedRect(36, 102, 408, 232, 116);
+    static RoundedRect StadiumShape() => new RoundedRect(36, 102, 408, 232, 116);
 
     static Shape HeartShape()
     {
