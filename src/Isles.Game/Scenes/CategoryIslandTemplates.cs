@@ -81,6 +81,7 @@ public static class CategoryIslandTemplates
         Node(IconName, root).At(TopLeft, new Vector2(icon.X, -icon.Y), IconSize, Center).Image(CategoryArtNames.Icon(id), raycast: false);
         // the island's own controller, last, so it finds its elements and icon when it wakes
         var controller = root.AddComponent<CategoryIslandController>();
+        controller.categoryData = CategoriesDataList.ForRun().FirstOrDefault(c => c.CategoryID == id) ?? CategoriesDataList.CreateCategory(id, elements);
         controller.lockedMaterial = rt.Assets.LoadMaterial(CategoriesListBuilder.LockedMaterialName);
         // the buildings screen of any category may open next: its pictures are drawn meanwhile
         DrawBuildingPicturesAhead(rt);
