@@ -95,6 +95,8 @@ public static class Program
             var (median, all) = StartupBench.Run(5);
             firstFrame = median;
             if (median >= 0) Console.WriteLine($"start-up first frame {median:0} ms after the process started (median of {all.Count}: {string.Join(", ", all.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
+            var (consent, consentAll) = StartupBench.RunToConsent(5);
+            if (consent >= 0) Console.WriteLine($"start-up consent panel {consent:0} ms after the process started, on {Environment.ProcessorCount} cores (median of {consentAll.Count}: {string.Join(", ", consentAll.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
         }
 
         static string F(double v, string format) => v < 0 || double.IsNaN(v) ? "n/a" : v.ToString(format, CultureInfo.InvariantCulture);
@@ -595,6 +597,43 @@ static partial class StartupBench
             var m = FirstFrameLine().Match(err.Result);
             // The first run warms the disk cache; it is not counted.
             if (m.Success && i > 0) all.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        return (all.Count == 0 ? -1 : Program.Median(all), all);
+    }
+
+    /// <summary>
+    /// From the process start to the consent panel a new player meets first: the executable
+    /// runs "wait-for AgreeButton" from standard input and answers it the moment the panel
+    /// is there. Run the bench under taskset to measure on fewer cores (the game inherits it).
+    /// </summary>
+    public static (double median, List<double> all) RunToConsent(int runs)
+    {
+        var dll = GameDll();
+        if (dll is null) return (-1, []);
+        var all = new List<double>();
+        for (var i = 0; i < runs + 1; i++)
+        {
+            var dataDir = Path.Combine(Path.GetTempPath(), "isles-bench-consent-" + Environment.ProcessId + "-" + i);
+            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                RedirectStandardInput = true,
+            };
+            psi.ArgumentList.Add(dll);
+            foreach (var a in new[] { "--window", "720x1280", "--script", "-", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            _ = p.StandardError.ReadToEndAsync();
+            p.StandardInput.WriteLine("wait-for AgreeButton 30");
+            p.StandardInput.Flush();
+            var answer = p.StandardOutput.ReadLine();
+            var elapsed = (DateTime.Now - p.StartTime).TotalMilliseconds;
+            p.StandardInput.WriteLine("quit");
+            p.StandardInput.Close();
+            if (!p.WaitForExit(30_000)) p.Kill(true);
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            if (answer == "ok wait-for AgreeButton 30" && i > 0) all.Add(elapsed);
         }
         return (all.Count == 0 ? -1 : Program.Median(all), all);
     }

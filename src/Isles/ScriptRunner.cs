@@ -33,7 +33,7 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 /// <summary>
 /// The automation script: one command a line, '#' starts a comment. The same commands work
 /// in the window and headless:
-/// wait &lt;seconds&gt; · tap &lt;name or path&gt; · hold &lt;name&gt; &lt;seconds&gt; ·
+/// wait &lt;seconds&gt; · wait-for &lt;name&gt; &lt;at most seconds&gt; · tap &lt;name or path&gt; · hold &lt;name&gt; &lt;seconds&gt; ·
 /// drag &lt;name&gt; &lt;dx&gt; &lt;dy&gt; &lt;seconds&gt; (layout units, y up) · type &lt;letters&gt; ·
 /// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; · screenshot &lt;file&gt; ·
 /// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; · quit.
@@ -41,7 +41,7 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 public sealed class ScriptRunner
 {
     public const string CommandSummary =
-        "wait <seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
+        "wait <seconds>, wait-for <name> <at most seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
         "key <Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11>, screenshot <file>, dump <file>, " +
         "expect-text <text>, expect <name>, resize <W>x<H>, quit";
 
@@ -71,6 +71,7 @@ public sealed class ScriptRunner
             return verb switch
             {
                 "wait" => Wait(rest),
+                "wait-for" => WaitFor(rest),
                 "tap" => Tap(rest),
                 "hold" => Hold(rest),
                 "drag" => Drag(rest),
@@ -140,6 +141,24 @@ public sealed class ScriptRunner
         }
         while (clock.unscaledTime < end);
         return CommandOutcome.Done();
+    }
+
+    /// <summary>Runs frames until a visible object of that name is there (done) or the game time runs out (unmet, exit code 3).</summary>
+    CommandOutcome WaitFor(string rest)
+    {
+        if (!SplitTail(rest, 1, out var name, out var tail) || !TrySeconds(tail[0], out var seconds))
+            return CommandOutcome.Bad($"wait-for needs a name and at most {MaxSeconds:0} seconds, such as 'wait-for AgreeButton 10', not '{Shorten(rest)}'");
+        var clock = Driver.Runtime.Clock;
+        var end = (double)clock.unscaledTime + seconds;
+        var frames = 0;
+        while (true)
+        {
+            if (Driver.Find(name) != null) return CommandOutcome.Done();
+            if (clock.unscaledTime >= end && frames > 0) break;
+            target.Step();
+            frames++;
+        }
+        return CommandOutcome.Unmet($"no visible object named '{name}' within {seconds:0.###} s");
     }
 
     static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";

@@ -82,6 +82,21 @@ public sealed class HeadlessTests
     }
 
     [Fact]
+    public void Wait_for_runs_until_the_object_shows_and_no_longer()
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Headless(dir.Path, "wait-for AgreeButton 10\ndump consent.json\n", "--headless", "--script", "-", "--data-dir", dir.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(["ok wait-for AgreeButton 10", "ok dump consent.json"], run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The consent panel comes with the menu, after the two-second logo: found then, not ten seconds on.
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("consent.json")));
+        Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "AgreeButton");
+        Assert.Contains("MenuScene", Scenes(dir.File("consent.json")));
+        Assert.True(int.Parse(System.Text.RegularExpressions.Regex.Match(run.Stderr, @"stopping after (\d+) frames").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture) < 8 * 60, run.Stderr);
+    }
+
+    [Fact]
     public void The_menu_replaces_the_loading_scene_only_after_the_two_second_logo_fade()
     {
         using var dir = new TempFolder();

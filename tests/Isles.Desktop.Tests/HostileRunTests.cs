@@ -145,6 +145,8 @@ public sealed class ScriptErrorTests
             "type " + new string('a', 1001),
             "type " + new string('a', 10_000_000),
             "x" + new string('y', 100_000),
+            "wait-for GameLogo 1e9",
+            "wait-for GameLogo",
             "wait 0.5",
             "expect GameLogo",
         };
