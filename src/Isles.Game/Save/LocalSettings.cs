@@ -71,60 +71,20 @@ public sealed class LocalSettings
     static LocalSettings? TryRead(string path, out string? problem, out bool missing)
     {
         problem = null;
-        missing = false;
-        string text;
-        try
+        // The save's rules: an ordinary file only (a pipe is never opened, a device never read), within the cap.
+        if (!SafeFile.TryReadAllBytes(path, out var bytes, out var reason, out missing, MaxFileBytes))
         {
-            if (Directory.Exists(path))
-            {
-                problem = Defaults(path, "it is a folder, not a file");
-                return null;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = "No settings file yet ('" + path + "'); the defaults are used.";
-                missing = true;
-                return null;
-            }
-            // Pipes, devices and sockets report no length: they are never opened (opening a
-            // pipe waits for a writer), and neither is an empty file.
-            if (info.Length == 0)
-            {
-                problem = Defaults(path, "it is empty or not an ordinary file");
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                problem = Defaults(path, $"it is {info.Length} bytes, more than the {MaxFileBytes} a settings file may have");
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (!stream.CanSeek)
-            {
-                problem = Defaults(path, "it is not an ordinary file");
-                return null;
-            }
-            // Bounded even if the file grew since it was measured.
-            var buffer = new byte[MaxFileBytes + 1];
-            var filled = 0;
-            int n;
-            while (filled < buffer.Length && (n = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += n;
-            if (filled > MaxFileBytes)
-            {
-                problem = Defaults(path, $"it holds more than the {MaxFileBytes} bytes a settings file may have");
-                return null;
-            }
-            text = System.Text.Encoding.UTF8.GetString(buffer, 0, filled);
+            problem = missing ? "No settings file yet ('" + path + "'); the defaults are used." : Defaults(path, reason);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        if (bytes.Length == 0)
         {
-            problem = Defaults(path, e.Message);
+            problem = Defaults(path, "it is empty");
             return null;
         }
         try
         {
-            var read = JsonSerializer.Deserialize(text.TrimStart('\uFEFF'), LocalSettingsJsonContext.Default.LocalSettings);
+            var read = JsonSerializer.Deserialize(bytes.AsSpan(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0), LocalSettingsJsonContext.Default.LocalSettings);
             if (read is null) problem = Defaults(path, "it holds no settings object");
             return read;
         }

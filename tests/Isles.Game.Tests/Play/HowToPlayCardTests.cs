@@ -161,7 +161,7 @@ public class HowToPlayCardTests
             Directory.CreateDirectory(LocalSettings.PathIn(dir));
             using var f = new RoomFixture(RoomFixture.TwoCrosswordStory(), dataDir: dir, howToPlay: true);
             Assert.True(CardShown(f));
-            Assert.True(f.Host.Log.Contains("it is a folder"));
+            Assert.True(f.Host.Log.Contains("is a folder"));
             f.Driver.Tap("HowToPlayOkButton");
             Assert.True(f.Driver.WaitUntil(() => GameObject.Find("HowToPlayCard") is null, 2f));
             Assert.Contains(f.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be written", StringComparison.Ordinal));
