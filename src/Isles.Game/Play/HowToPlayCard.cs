@@ -1,5 +1,6 @@
 using Isles.Audio;
 using Isles.Core;
+using Isles.Puzzle;
 using Isles.Save;
 using Isles.Engine;
 using Isles.Ui;
@@ -58,14 +59,18 @@ public sealed class HowToPlayCard : MonoBehaviour, IBackAction
     /// A player sees the card at their first story crossword: not once the settings file
     /// says it was shown, nor for a save that has already played (a solved crossword in
     /// either mode, or a story position past the first crossword), with or without a
-    /// settings file.
+    /// settings file. Crosswords of the first level that are not offered for play do not
+    /// count: a new story passes them at once (each counted as solved) on the way to its
+    /// first real crossword.
     /// </summary>
-    public static bool ShouldShow(PlayerData data, LocalSettings settings)
+    public static bool ShouldShow(PlayerData data, LocalSettings settings, WorldsData? story)
     {
-        if (settings.howToPlayShown) return false;
-        if (data.completedGamesNumber > 0 || data.allCrosswordsSolved) return false;
-        // A new story starts at the first crossword of the first level; any later position has played.
-        return data.savedCrossWord is not { } saved || (saved.world == 0 && saved.level == 0 && saved.crossWord == 0);
+        if (settings.howToPlayShown || data.allCrosswordsSolved) return false;
+        if (data.savedCrossWord is not { } saved) return data.completedGamesNumber == 0;
+        if (saved.world > 0 || saved.level > 0) return false;
+        var validBefore = story?.GetValidCrosswordsCountBeforeIndex(0, 0, saved.crossWord) ?? saved.crossWord;
+        var passedAtOnce = saved.crossWord - validBefore;
+        return validBefore == 0 && data.completedGamesNumber <= passedAtOnce;
     }
 }
 
@@ -83,7 +88,9 @@ public sealed class FirstCrosswordIntro : MonoBehaviour
 
     public override void Start()
     {
-        if (HowToPlayCard.ShouldShow(UserPreferences.instance.playerData, LocalSettings.instance))
+        // A room whose crossword is over as it opens (one not offered for play) waits for the next.
+        var room = Globals.instance.GetGameRoomController();
+        if (room is { crosswordSolved: false } && HowToPlayCard.ShouldShow(UserPreferences.instance.playerData, LocalSettings.instance, WorldsData.instance))
         {
             card = GameObject.Instantiate(cardTemplate, null).GetComponent<HowToPlayCard>()!;
             card.closed += StartTutorialTimer;

@@ -81,7 +81,7 @@ public static class TutorialBuilder
 
     // ------------------------------------------------------------------ hint tutorial
 
-    const float BubbleWidth = 650f;
+    const float BubbleWidth = 680f;
     const float RowTop = 100f, RowStep = 86f;
 
     static GameObject BuildHintTutorial(RectTransform? parent)
@@ -103,7 +103,7 @@ public static class TutorialBuilder
         controller.spotlight = glow.Image(TutorialArtNames.Spotlight, raycast: false);
 
         // The bubble: title, one line per hint, and what to do now.
-        var bubble = Node("Bubble", panel).At(Bottom, Vector2.Zero, new Vector2(BubbleWidth, RowTop + 3 * RowStep + 62), Bottom);
+        var bubble = Node("Bubble", panel).At(Bottom, Vector2.Zero, new Vector2(BubbleWidth, RowTop + 3 * RowStep + 86), Bottom);
         bubble.Image(ServicesArtNames.PanelCard);
         Node("Tail", bubble).At(Bottom, new Vector2(0, 28), new Vector2(72, 48), Top).Image(TutorialArtNames.BubbleTail, raycast: false);
         Label(bubble, "TitleText", 30, new Vector2(BubbleWidth - 80, 56), T(HintsTitle, "Need a hint?"), 40, Ink, bold: true, minSize: 24);
@@ -114,21 +114,26 @@ public static class TutorialBuilder
             ("LineSeveralLetters", ArtNames.HintSeveralLetters, HintSeveralLettersText, "Reveals letters all over the grid", g.severalLettersHintPrice),
             ("LineOneWord", ArtNames.HintOneWord, HintOneWordText, "Reveals the whole word", g.oneWordHintPrice),
         ];
+        var even = bubble.AddComponent<EvenTextSizes>();
         for (var i = 0; i < hints.Length; i++)
         {
             var h = hints[i];
-            var line = Node(h.name, bubble).At(Top, new Vector2(0, -(RowTop + i * RowStep)), new Vector2(BubbleWidth - 70, 76), Top);
-            Node("Icon", line).At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(h.sprite, raycast: false);
-            var text = Node("Text", line).Fill(88, 0, 132, 0).Label(T(h.section, h.english), 29, Ink, TextAnchor.MiddleLeft);
+            var line = Node(h.name, bubble).At(Top, new Vector2(0, -(RowTop + i * RowStep)), new Vector2(BubbleWidth - 64, 76), Top);
+            Node("Icon", line).At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(64, 64), new Vector2(0, 0.5f)).Image(h.sprite, raycast: false);
+            // One line each: the text shrinks to fit rather than wrap.
+            var text = Node("Text", line).At(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(-80 - 112, 42))
+                .Label(T(h.section, h.english), 29, Ink, TextAnchor.MiddleLeft);
             text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 20;
+            text.resizeTextMinSize = 22;
             text.resizeTextMaxSize = 29;
-            var chip = Node("Price", line).At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 52), new Vector2(1, 0.5f));
+            even.texts.Add(text);
+            var chip = Node("Price", line).At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(100, 50), new Vector2(1, 0.5f));
             chip.Image(TutorialArtNames.PriceChip, raycast: false);
             var price = Node("PriceText", chip).Fill(48, 2, 12, 0).Label(h.price.ToString(CultureInfo.InvariantCulture), 30, Ink, TextAnchor.MiddleCenter, bold: true);
             price.raycastTarget = false;
         }
-        controller.footerText = Label(bubble, "FooterText", RowTop + 3 * RowStep + 2, new Vector2(BubbleWidth - 80, 36), "", 25, SoftInk, minSize: 18);
+        // Room for two lines: some languages say it at length.
+        controller.footerText = Label(bubble, "FooterText", RowTop + 3 * RowStep, new Vector2(BubbleWidth - 90, 62), "", 25, SoftInk, minSize: 22);
         controller.firstShowingFooter = T(HintsFirstFooter, "Pick a hint below, or press F1, F2 or F3.");
         controller.laterShowingFooter = T(HintsLaterFooter, "Tap anywhere to close.");
         controller.bubble = bubble.transform;
@@ -140,7 +145,7 @@ public static class TutorialBuilder
 
     // ------------------------------------------------------------------ how-to-play card
 
-    const float CardWidth = 620f;
+    const float CardWidth = 640f;
     const float Tile = 54f;
 
     static GameObject BuildHowToPlayCard(RectTransform? parent)
@@ -168,23 +173,25 @@ public static class TutorialBuilder
             (HowToPassword, "The green column spells the password."),
             (HowToSaying, "The level's passwords spell a saying."),
         ];
+        var evenSteps = card.AddComponent<EvenTextSizes>();
         for (var i = 0; i < steps.Length; i++)
         {
-            var step = Node("Step" + (i + 1), card).At(Top, new Vector2(0, -(372 + i * 84)), new Vector2(CardWidth - 90, 76), Top);
+            var step = Node("Step" + (i + 1), card).At(Top, new Vector2(0, -(368 + i * 86)), new Vector2(CardWidth - 84, 80), Top);
             var badge = Node("Badge", step).At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56), new Vector2(0, 0.5f));
             badge.Image(TutorialArtNames.StepBadge, raycast: false);
             Node("Number", badge).Fill(0, 4, 0, 0).Label((i + 1).ToString(CultureInfo.InvariantCulture), 28, Color.white, TextAnchor.MiddleCenter, bold: true);
             var text = Node("Text", step).Fill(76, 0, 0, 0).Label(T(steps[i].section, steps[i].english), 30, Ink, TextAnchor.MiddleLeft);
             text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 20;
+            text.resizeTextMinSize = 22;
             text.resizeTextMaxSize = 30;
+            evenSteps.texts.Add(text);
         }
 
         var ok = Node("HowToPlayOkButton", card).At(Top, new Vector2(0, -644), new Vector2(420, ServicesArtNames.ButtonHeight), Top);
         ok.Image(ServicesArtNames.ButtonPrimary);
         var label = Node("Label", ok).Fill(40, 14, 40, 8).Label(T(HowToOk, "Got it!"), 36, Color.white, TextAnchor.MiddleCenter, bold: true);
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 20;
+        label.resizeTextMinSize = 22;
         label.resizeTextMaxSize = 36;
         ok.Button(howTo.Close);
         return root;

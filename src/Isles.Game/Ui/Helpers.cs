@@ -51,3 +51,32 @@ public static class TransformDeepChildExtension
         return null;
     }
 }
+
+/// <summary>
+/// Lines that belong together (the steps of a card, the lines of a list) shrink to fit as
+/// one: once laid out, each of them takes the smallest size that best fit gave any of them,
+/// so a long translation does not leave one line smaller than its neighbours.
+/// </summary>
+public sealed class EvenTextSizes : MonoBehaviour
+{
+    public List<Isles.Engine.Ui.Text> texts = new();
+    bool done;
+
+    public override void LateUpdate()
+    {
+        if (done || texts.Count == 0) return;
+        var smallest = int.MaxValue;
+        foreach (var t in texts)
+        {
+            if (t.transform.rect.width <= 0) return; // not laid out yet
+            smallest = Math.Min(smallest, t.cachedTextGeneratorSize);
+        }
+        foreach (var t in texts)
+        {
+            // The size is part of what a text's laid-out lines depend on, so both change.
+            t.resizeTextMaxSize = Math.Max(t.resizeTextMinSize, smallest);
+            t.fontSize = t.resizeTextMaxSize;
+        }
+        done = true;
+    }
+}

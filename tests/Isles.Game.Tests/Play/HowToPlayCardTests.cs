@@ -2,6 +2,7 @@ using System.Text.Json;
 using Isles.Core;
 using Isles.Save;
 using Isles.Engine;
+using Isles.Engine.Rendering;
 using Isles.Play;
 using Isles.Scenes;
 
@@ -125,6 +126,29 @@ public class HowToPlayCardTests
         finally { Delete(dir); }
     }
 
+    [Fact]
+    public void A_story_that_opens_with_a_crossword_not_offered_for_play_shows_the_card_at_its_first_real_one()
+    {
+        var story = RoomFixture.Story(
+            new { rows = 0, columns = 0, passwordColumn = 0, password = "NO", isValid = false, words = Array.Empty<object>() },
+            RoomFixture.Crossword("CAT", 5, 2, ("SCAR", 1), ("MAP", 1), ("TOE", 2)));
+        var dir = NewDir();
+        try
+        {
+            using (var first = new RoomFixture(story, dataDir: dir, howToPlay: true))
+            {
+                first.Driver.Wait(1f);
+                Assert.True(first.Room.crosswordSolved);            // nothing to play: over as it opens
+                Assert.Null(GameObject.FindObjectOfType<HowToPlayCard>());
+            }
+            using var f = new RoomFixture(story, dataDir: dir, howToPlay: true);
+            Assert.Equal(1, f.Data.savedCrossWord!.crossWord);
+            Assert.Equal(1, f.Data.completedGamesNumber);
+            Assert.True(CardShown(f));
+        }
+        finally { Delete(dir); }
+    }
+
     public static TheoryData<string, string> BrokenSettings => new()
     {
         { "not json", "not valid JSON" },
@@ -169,5 +193,38 @@ public class HowToPlayCardTests
             Assert.Equal("S", f.Cell(1, 0).currentString);            // the game goes on
         }
         finally { Delete(dir); }
+    }
+}
+
+/// <summary>The card's and the tutorial's texts in every language: at least 22 units, each within its place.</summary>
+public class TutorialTextsFitTests
+{
+    static void AssertFits(RoomFixture f, string root, string language)
+    {
+        var texts = f.Driver.FindAll(root).SelectMany(r => r.GetComponentsInChildren<Isles.Engine.Ui.Text>()).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            if (t.text.Length == 0) continue;
+            var size = t.cachedTextGeneratorSize;
+            Assert.True(size >= 22, $"{language} {t.gameObject.Path}: '{t.text}' at {size} units");
+            Assert.True(t.preferredHeight <= t.transform.rect.height + 0.5f, $"{language} {t.gameObject.Path}: '{t.text}' overflows its height");
+            Assert.All(t.Lines, line => Assert.True(f.Host.Runtime.Fonts.Measure(line, size, t.bold) <= t.transform.rect.width + 0.5f,
+                $"{language} {t.gameObject.Path}: '{line}' is wider than its place"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageFilesTests.Languages), MemberType = typeof(LanguageFilesTests))]
+    public void Every_language_fits_the_card_and_the_hint_lines(string locale, string language)
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory(), locale: locale, howToPlay: true);
+        Assert.True(f.Driver.WaitUntil(() => GameObject.FindObjectOfType<HowToPlayCard>() is { canvasPanelAnimation.Interactable: true }, 2f));
+        Assert.False(f.Driver.ScreenShows("How to play") && language != "English", "the card is not translated");
+        AssertFits(f, "HowToPlayCard", language);
+        f.Driver.Key(Key.Return);
+        Assert.True(f.Driver.WaitUntil(() => GameObject.FindObjectOfType<TutorialHintController>() is { isPanelOpened: true }, 40f));
+        f.Driver.Wait(0.5f);
+        AssertFits(f, "HintTutorialPanel", language);
     }
 }

@@ -52,13 +52,7 @@ internal sealed class RoomFixture : IDisposable
         Host = new HeadlessHost(platform, seed: seed);
         GameSetup.Register(Host.Runtime);
         if (!howToPlay) SkipHowToPlay(Host.Runtime);
-        var suffix = locale switch
-        {
-            var l when l.StartsWith("pl", StringComparison.Ordinal) => "",
-            var l when l.StartsWith("de", StringComparison.Ordinal) => "_de",
-            var l when l.StartsWith("tr", StringComparison.Ordinal) => "_tr",
-            _ => "_en",
-        };
+        var suffix = PuzzleDataParser.GetLanguageFileSuffix(platform.DeviceLanguage, locale);
         Host.Runtime.Assets.SetText("DataFiles/crosswords" + suffix, storyJson);
         beforeLoad?.Invoke(Host.Runtime);
         Driver = new GameDriver(Host);
