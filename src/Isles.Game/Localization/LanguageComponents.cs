@@ -5,11 +5,21 @@ using Isles.Engine.Ui;
 
 namespace Isles.Localization;
 
-/// <summary>Shows a localised text in the text element of its own object.</summary>
+/// <summary>
+/// Shows a localised text in the text element of its own object when it starts; with
+/// <see cref="showOnWake"/> already when it wakes, so a label made during a frame has its
+/// text in that very frame (the menu's labels).
+/// </summary>
 public class GetTranslatedText : MonoBehaviour
 {
-    /// <summary>The language section of the text (scene data).</summary>
+    /// <summary>The language section of the text (scene data), one of the keys of a <see cref="TextKeysAttribute"/> class.</summary>
     public string sectionName = "";
+    public bool showOnWake;
+
+    public override void Awake()
+    {
+        if (showOnWake) SetPanelText(sectionName);
+    }
 
     public override void Start() => SetPanelText(sectionName);
 

@@ -40,8 +40,8 @@ public sealed class UI_TopBar : MonoBehaviour
 
 public sealed class StoryModeTopBarFiller : MonoBehaviour, ITopBarFiller
 {
-    public string IslandSectionName = "game_room_island";
-    public string CrosswordSectionName = "game_room_crossword";
+    public string IslandSectionName = RoomTexts.Island;
+    public string CrosswordSectionName = RoomTexts.Crossword;
     IGameRoomController? gameRoomController;
 
     public override void Awake() => gameRoomController = InterfaceHelper.FindInterfaceInstance<IGameRoomController>();
@@ -66,7 +66,7 @@ public sealed class StoryModeTopBarFiller : MonoBehaviour, ITopBarFiller
 public sealed class CategoriesTopBarFiller : MonoBehaviour, ITopBarFiller
 {
     public Sprite? TopBarSprite;
-    public string CrosswordSectionName = "game_room_crossword";
+    public string CrosswordSectionName = RoomTexts.Crossword;
 
     public string GetIslandTitle() => TopBarTexts.Localized(Globals.instance.categoryGameData.CategoryData!.NameSection);
 

@@ -1,4 +1,5 @@
 using Isles.Engine;
+using Isles.Localization;
 using Isles.Services;
 
 namespace Isles.Save;
@@ -12,10 +13,10 @@ namespace Isles.Save;
 public sealed class SaveFailedBanner : MonoBehaviour
 {
     public const string TemplatePath = "Services/SaveFailedBanner";
-    public const string TextSection = "save_failed";
+    public const string TextSection = SaveTexts.Failed;
     public const string EnglishText = "Progress could not be saved: {0}";
     /// <summary>The reasons the player is told in their own language; any other is the system's own words.</summary>
-    public const string DiskFullSection = "save_failed_disk_full", NotAllowedSection = "save_failed_not_allowed", FolderSection = "save_failed_folder";
+    public const string DiskFullSection = SaveTexts.DiskFull, NotAllowedSection = SaveTexts.NotAllowed, FolderSection = SaveTexts.Folder;
     public const float ShowSeconds = 6f;
     const float FadeSeconds = 0.5f;
 

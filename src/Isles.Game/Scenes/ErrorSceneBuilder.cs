@@ -3,6 +3,7 @@ using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
+using Isles.Localization;
 
 namespace Isles.Scenes;
 
@@ -16,7 +17,7 @@ public static class ErrorScreen
     {
         public readonly List<string> messages = new();
         public Isles.Engine.Ui.Text? messageText;
-        public string titleSection = "error_title", titleFallback = "The game data could not be loaded";
+        public string titleSection = ErrorTexts.Title, titleFallback = "The game data could not be loaded";
     }
 
     static State StateOf(Runtime rt)
@@ -38,9 +39,9 @@ public static class ErrorScreen
     public static void ShowDataInUse()
     {
         var state = StateOf(Runtime.Current);
-        state.titleSection = "data_in_use_title";
+        state.titleSection = ErrorTexts.DataInUseTitle;
         state.titleFallback = "The game is already open";
-        Show(Isles.Services.ServiceTexts.Get("data_in_use_text", "Another Crossword Isles is using this save folder. Close it first, then start the game again."));
+        Show(Isles.Services.ServiceTexts.Get(ErrorTexts.DataInUseText, "Another Crossword Isles is using this save folder. Close it first, then start the game again."));
     }
 
     public static void Show(string message)
@@ -117,7 +118,7 @@ public static class ErrorSceneBuilder
         var label = Child("Label", quit);
         label.transform.Stretch();
         var labelText = label.AddComponent<Isles.Engine.Ui.Text>();
-        labelText.text = Isles.Services.ServiceTexts.Get("error_quit", "Quit");
+        labelText.text = Isles.Services.ServiceTexts.Get(ErrorTexts.Quit, "Quit");
         labelText.fontSize = 40;
         labelText.fontStyle = FontStyle.Bold;
         labelText.alignment = TextAnchor.MiddleCenter;

@@ -6,6 +6,7 @@ using Isles.Engine;
 using Isles.Engine.Effects;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
+using Isles.Localization;
 using Isles.Menu;
 using Isles.Save;
 using Isles.Ui;
@@ -68,7 +69,7 @@ public static class MenuSceneBuilder
         a.AddTemplate(FirstTimePanel, p => BuildPanel(p, PanelKind.FirstTime));
         a.AddTemplate(InProgressPanel, p => BuildPanel(p, PanelKind.InProgress));
         a.AddTemplate(CompletedPanel, p => BuildPanel(p, PanelKind.Completed));
-        a.AddTemplate(PlayButtonTemplate, p => BuildIslandButton(p, "PlayIslandButton", MenuArtNames.PlayButton, "menu_play"));
+        a.AddTemplate(PlayButtonTemplate, p => BuildIslandButton(p, "PlayIslandButton", MenuArtNames.PlayButton, MenuTexts.Play));
         a.AddTemplate(LockedButtonTemplate, p => BuildIslandButton(p, "LockedIslandButton", MenuArtNames.LockedButton, null));
         a.AddTemplate(BuildingsScreenController.TemplatePath, BuildBuildingsScreen);
         a.AddTemplate("IslandBuildingInProgress", p => BuildBuilding(p, "IslandBuildingInProgress"));
@@ -128,7 +129,9 @@ public static class MenuSceneBuilder
     /// <summary>A label that takes its localised text when it wakes.</summary>
     static Text Localized(this Text label, string section)
     {
-        label.gameObject.AddComponent<LocalizedLabel>().sectionName = section;
+        var translated = label.gameObject.AddComponent<GetTranslatedText>();
+        translated.sectionName = section;
+        translated.showOnWake = true;
         return label;
     }
 
@@ -213,8 +216,8 @@ public static class MenuSceneBuilder
         var modes = Node("ModeSelection", canvas).At(Top, new Vector2(0, -22), new Vector2(390, 84), Top);
         var group = modes.AddComponent<ToggleGroup>();
         var selection = modes.AddComponent<GameModeSelection>();
-        var story = BuildModeToggle(modes, "StoryModeToggle", -100, MenuArtNames.IconStory, "menu_mode_story", on: true);
-        var categories = BuildModeToggle(modes, "CategoriesModeToggle", 100, MenuArtNames.IconCategories, "menu_mode_categories", on: false);
+        var story = BuildModeToggle(modes, "StoryModeToggle", -100, MenuArtNames.IconStory, MenuTexts.ModeStory, on: true);
+        var categories = BuildModeToggle(modes, "CategoriesModeToggle", 100, MenuArtNames.IconCategories, MenuTexts.ModeCategories, on: false);
         story.group = group;
         categories.group = group;
         categories.onValueChanged.AddListener(selection.OnCategoryModeChanged);
@@ -333,13 +336,13 @@ public static class MenuSceneBuilder
 
         var status = kind switch
         {
-            PanelKind.Locked => "menu_island_locked",
-            PanelKind.FirstTime => "menu_island_new",
-            PanelKind.InProgress => "menu_island_in_progress",
-            _ => "menu_island_completed",
+            PanelKind.Locked => MenuTexts.IslandLocked,
+            PanelKind.FirstTime => MenuTexts.IslandFirstVisit,
+            PanelKind.InProgress => MenuTexts.IslandInProgress,
+            _ => MenuTexts.IslandCompleted,
         };
         var textRight = kind == PanelKind.InProgress ? 140f : 96f;
-        var caption = Node("Caption", panel).Fill(126, 52, textRight, 14).Label("", 34, Ink, TextAnchor.MiddleLeft, bold: true).Localized("menu_island");
+        var caption = Node("Caption", panel).Fill(126, 52, textRight, 14).Label("", 34, Ink, TextAnchor.MiddleLeft, bold: true).Localized(MenuTexts.Island);
         caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
         var line = Node("Status", panel).Fill(126, 16, textRight, 58).Label("", 24, kind == PanelKind.Locked ? Color.FromHex("#6F7C90") : Color.FromHex("#4F6A91"), TextAnchor.MiddleLeft).Localized(status);
         line.resizeTextForBestFit = true; line.resizeTextMinSize = 18; line.resizeTextMaxSize = 24;
@@ -433,7 +436,7 @@ public static class MenuSceneBuilder
         notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
         notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
         var caption = Node("Caption", bar).At(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-18, -2), new Vector2(-40, -40))
-            .Label("", 34, Color.white, TextAnchor.MiddleRight, bold: true).Localized("menu_island");
+            .Label("", 34, Color.white, TextAnchor.MiddleRight, bold: true).Localized(MenuTexts.Island);
         caption.transform.offsetMin = new Vector2(48, 34);
         caption.transform.offsetMax = new Vector2(-10, -34);
         caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
@@ -520,15 +523,15 @@ public static class MenuSceneBuilder
         anim.fadeInEaseType = "easeOutCubic";
         anim.destroyOnHide = true;
         window.Image(MenuArtNames.OptionsPanel);
-        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized("options_title");
+        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized(OptionsTexts.Title);
         Node("CloseButton", window).At(TopRight, new Vector2(20, 20), new Vector2(88, 88), TopRight).Image(MenuArtNames.CloseButton).gameObject.Button(controller.OnBackAction);
-        controller.soundButton = BuildSwitch(window, "SoundButton", -140, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, "options_sound_on", "options_sound_off", controller.OnSoundButtonClick);
-        controller.musicButton = BuildSwitch(window, "MusicButton", -262, MenuArtNames.IconMusicOn, MenuArtNames.IconMusicOff, "options_music_on", "options_music_off", controller.OnMusicButtonClick);
+        controller.soundButton = BuildSwitch(window, "SoundButton", -140, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, OptionsTexts.SoundOn, OptionsTexts.SoundOff, controller.OnSoundButtonClick);
+        controller.musicButton = BuildSwitch(window, "MusicButton", -262, MenuArtNames.IconMusicOn, MenuArtNames.IconMusicOff, OptionsTexts.MusicOn, OptionsTexts.MusicOff, controller.OnMusicButtonClick);
         var privacy = Node("PrivacyButton", window).At(Top, new Vector2(0, -384), new Vector2(460, 104), Top);
         privacy.Image(MenuArtNames.OptionsRow);
         privacy.Button(controller.OnPrivacyButtonClick);
         Node("Icon", privacy).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(MenuArtNames.IconPrivacy, raycast: false);
-        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized("options_privacy");
+        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(OptionsTexts.Privacy);
         label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
         Node("Captain", window).At(BottomLeft, new Vector2(24, 14), new Vector2(100, 128), BottomLeft).Image(MenuArtNames.Character, raycast: false);
         return root;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Isles.Art;
 using Isles.Core;
+using Isles.Localization;
 using Isles.Save;
 using Isles.Engine;
 using Isles.Engine.Rendering;
@@ -31,17 +32,17 @@ public static class TutorialBuilder
     public const int HintTutorialOrder = 10, HowToPlayOrder = 30;
 
     // Text sections.
-    public const string HintsTitle = "tutorial_hints_title";
-    public const string HintOneLetterText = "tutorial_hint_one_letter";
-    public const string HintSeveralLettersText = "tutorial_hint_several_letters";
-    public const string HintOneWordText = "tutorial_hint_one_word";
-    public const string HintsFirstFooter = "tutorial_hints_first_footer";
-    public const string HintsLaterFooter = "tutorial_hints_later_footer";
-    public const string HowToTitle = "howto_title";
-    public const string HowToRows = "howto_rows";
-    public const string HowToPassword = "howto_password";
-    public const string HowToSaying = "howto_saying";
-    public const string HowToOk = "howto_ok";
+    public const string HintsTitle = TutorialTexts.HintsTitle;
+    public const string HintOneLetterText = TutorialTexts.HintOneLetter;
+    public const string HintSeveralLettersText = TutorialTexts.HintSeveralLetters;
+    public const string HintOneWordText = TutorialTexts.HintOneWord;
+    public const string HintsFirstFooter = TutorialTexts.HintsFirstFooter;
+    public const string HintsLaterFooter = TutorialTexts.HintsLaterFooter;
+    public const string HowToTitle = TutorialTexts.HowToTitle;
+    public const string HowToRows = TutorialTexts.HowToRows;
+    public const string HowToPassword = TutorialTexts.HowToPassword;
+    public const string HowToSaying = TutorialTexts.HowToSaying;
+    public const string HowToOk = TutorialTexts.HowToOk;
 
     static readonly Color Ink = UiPalette.Ink;
     static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);

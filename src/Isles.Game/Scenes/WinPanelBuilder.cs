@@ -28,11 +28,11 @@ public static class WinPanelBuilder
     public const string WindRoseCompletedTemplate = "WinPanel/WindRoseCompletedPanel";
 
     // Language sections of the panel's texts.
-    public const string TitleSection = "win_title";
-    public const string CrosswordSection = "win_crossword";
-    public const string SayingSection = "win_saying_title";
-    public const string LevelCompletedSection = "win_level_completed";
-    public const string NextSection = "win_next";
+    public const string TitleSection = WinTexts.Title;
+    public const string CrosswordSection = WinTexts.Crossword;
+    public const string SayingSection = WinTexts.SayingTitle;
+    public const string LevelCompletedSection = WinTexts.LevelCompleted;
+    public const string NextSection = WinTexts.Next;
 
     /// <summary>Above the game room's keyboard and its input blocker.</summary>
     public const int SortingOrder = 40;

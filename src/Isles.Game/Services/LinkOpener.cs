@@ -47,7 +47,7 @@ public static class LinkOpener
 public sealed class LinkNotice : MonoBehaviour
 {
     public const string TemplatePath = "Services/LinkNotice";
-    public const string TextSection = "link_not_opened";
+    public const string TextSection = ServiceTexts.LinkNotOpened;
     public const float ShowSeconds = 10f;
 
     public Isles.Engine.Ui.Text addressText = null!;

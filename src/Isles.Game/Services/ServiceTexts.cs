@@ -8,8 +8,10 @@ namespace Isles.Services;
 /// text; a text found in the language file replaces it, so a language file without one
 /// of these sections still shows readable English (and logs the missing section).
 /// </summary>
+[TextKeys]
 public static class ServiceTexts
 {
+    public const string LinkNotOpened = "link_not_opened";
     public const string RodoMainText = "RODO_InfoPanel_MainText";
     public const string RodoTitle = "rodo_info_title";
     public const string RodoAgree = "rodo_agree";
