@@ -18,8 +18,9 @@ namespace Isles.Scenes;
 /// <summary>
 /// "MenuScene" and every template it creates: the island map (sea, background, clouds, one
 /// page per island with its artwork, elements, ship and water), the island panels and
-/// buttons, the buildings screen with its three buildings, the overlay with the mode toggles
-/// and the corner buttons, the options panel, and the menu's particle effects.
+/// buttons, the overlay with the mode toggles and the corner buttons, and the menu's particle
+/// effects; it registers the screens built in their own files (the buildings screen, the
+/// options panel, the categories list and buildings screen).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -44,10 +45,10 @@ public static class MenuSceneBuilder
     public const float IslandArtY = 10f;
     public const float PanelY = 385f;
     public const float IslandButtonY = -172f;
-    public static readonly Vector2 BuildingCell = new(200, 236);
-    public const float BuildingsSheetHeight = 900f;
+    public static readonly Vector2 BuildingCell = BuildingsScreenLayout.Cell;
+    public const float BuildingsSheetHeight = BuildingsScreenLayout.SheetHeight;
 
-    static readonly Color Ink = UiPalette.Ink;
+    internal static readonly Color Ink = UiPalette.Ink;
     static readonly Color TextShadow = new(0.04f, 0.14f, 0.27f, 0.28f);
 
     public static void Register(Runtime rt)
@@ -71,11 +72,8 @@ public static class MenuSceneBuilder
         a.AddTemplate(CompletedPanel, p => BuildPanel(p, PanelKind.Completed));
         a.AddTemplate(PlayButtonTemplate, p => BuildIslandButton(p, "PlayIslandButton", MenuArtNames.PlayButton, MenuTexts.Play));
         a.AddTemplate(LockedButtonTemplate, p => BuildIslandButton(p, "LockedIslandButton", MenuArtNames.LockedButton, null));
-        a.AddTemplate(BuildingsScreenController.TemplatePath, BuildBuildingsScreen);
-        a.AddTemplate("IslandBuildingInProgress", p => BuildBuilding(p, "IslandBuildingInProgress"));
-        a.AddTemplate("IslandBuildingCompleted", p => BuildBuilding(p, "IslandBuildingCompleted"));
-        a.AddTemplate("IslandBuildingLocked", p => BuildBuilding(p, "IslandBuildingLocked"));
-        a.AddTemplate(OptionsPanelController.TemplatePath, BuildOptionsPanel);
+        BuildingsScreenBuilder.Register(a);
+        OptionsPanelBuilder.Register(a);
         a.AddTemplate(IslandElementController.UnlockedParticle, BuildElementUnlockedParticle);
         a.AddTemplate("IslandCompletedParticles", BuildIslandCompletedParticles);
         a.AddTemplate(BuildingsScreenController.CompletedParticle, BuildLevelCompletedParticle);
@@ -127,7 +125,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>A label that takes its localised text when it wakes.</summary>
-    static Text Localized(this Text label, string section)
+    internal static Text Localized(this Text label, string section)
     {
         var translated = label.gameObject.AddComponent<GetTranslatedText>();
         translated.sectionName = section;
@@ -369,7 +367,7 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>A text with a soft shadow copy under it: returns (shadow, text).</summary>
-    static (Text shadow, Text text) ShadowedLabel(GameObject parent, string name, int size, Color color, TextAnchor align, Vector4 inset, float shadowAlpha = 0.28f)
+    internal static (Text shadow, Text text) ShadowedLabel(GameObject parent, string name, int size, Color color, TextAnchor align, Vector4 inset, float shadowAlpha = 0.28f)
     {
         // "IslandNumber" gives IslandNumberText and IslandNumberShadowText; "TextField" gives TextField and TextFieldShadow
         var field = name == "TextField";
@@ -390,177 +388,6 @@ public static class MenuSceneBuilder
             label.resizeTextForBestFit = true; label.resizeTextMinSize = 24; label.resizeTextMaxSize = 40;
         }
         return go;
-    }
-
-    // ------------------------------------------------------------------ the buildings screen
-
-    static GameObject BuildBuildingsScreen(RectTransform? parent)
-    {
-        var root = Canvas("UI_BuildingsScreen", 5, parent);
-        root.GetComponent<Canvas>()!.overrideSorting = true;
-        root.AddComponent<CanvasGroup>();
-        var panel = Node("Panel", root).Fill();
-        panel.Image(null, new Color(1, 1, 1, 0)); // the map below takes no touches while the screen is open
-        var anim = root.AddComponent<CanvasPanelAnimation>();
-        anim.content = panel.transform;
-        anim.hidedAnchoredPosition = new Vector2(0, -140);
-        anim.visibleAnchoredPosition = Vector2.Zero;
-        anim.fadeInEaseType = "easeOutCubic";
-        anim.fadeOutEaseType = "easeInCubic";
-        anim.destroyOnHide = true;
-        var screen = root.AddComponent<BuildingsScreenController>();
-        var back = root.AddComponent<BackActionListener>();
-        back.onBackAction.AddListener(screen.ClosePanel);
-
-        var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-16, BuildingsSheetHeight));
-        bg.Image(MenuArtNames.Sheet);
-        var viewport = Node("Viewport", bg).Fill(0, 0, 0, 100);
-        viewport.Image(null, new Color(1, 1, 1, 0));
-        viewport.AddComponent<RectMask2D>();
-        var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, BuildingsSheetHeight - 100));
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.constraintCount = 3;
-        grid.cellSize = BuildingCell;
-        grid.spacing = new Vector2(14, 22);
-        grid.padding = (0, 0, 40, 30);
-        grid.centerHorizontally = true;
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = content.transform;
-        scroll.viewport = viewport.transform;
-        scroll.vertical = true;
-        scroll.horizontal = false;
-
-        var bar = Node("NameBar", panel).At(Bottom, new Vector2(0, BuildingsSheetHeight - 135), new Vector2(480, 130), Bottom);
-        bar.Image(MenuArtNames.NameBar);
-        var notes = bar.AddComponent<PointerNotifications>();
-        notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
-        notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
-        var caption = Node("Caption", bar).At(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-18, -2), new Vector2(-40, -40))
-            .Label("", 34, Color.white, TextAnchor.MiddleRight, bold: true).Localized(MenuTexts.Island);
-        caption.transform.offsetMin = new Vector2(48, 34);
-        caption.transform.offsetMax = new Vector2(-10, -34);
-        caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
-        var number = Node("Number", bar).At(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 0));
-        number.transform.offsetMin = new Vector2(0, 34); number.transform.offsetMax = new Vector2(90, -34);
-        (screen.islandNumberShadowText, screen.islandNumberText) = ShadowedLabel(number, "IslandNumber", 38, Color.white, TextAnchor.MiddleLeft, Vector4.Zero);
-        var progress = Node("Progress", bar).At(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
-        progress.transform.offsetMin = new Vector2(-150, 34); progress.transform.offsetMax = new Vector2(-50, -34);
-        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", 32, Color.FromHex("#FFF1C9"), TextAnchor.MiddleRight, Vector4.Zero);
-
-        var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
-
-        screen.BuildingsRotation = Enumerable.Range(0, 48).Select(k => BuildingTilt(k)).ToList();
-        screen.buildingsScreenRect = root.transform;
-        screen.contentBg = bg.transform;
-        screen.content = content.transform;
-        screen.contentGrid = grid;
-        screen.nameBar = bar.transform;
-        screen.destroyParticlesPlane = plane.transform;
-        return root;
-    }
-
-    /// <summary>A small playful tilt for each building, never the same twice in a row.</summary>
-    static float BuildingTilt(int k) => k switch { _ when k % 4 == 0 => -2.5f, _ when k % 4 == 1 => 1.5f, _ when k % 4 == 2 => -1f, _ => 2.5f } * (k / 4 % 2 == 0 ? 1 : -0.8f);
-
-    static GameObject BuildBuilding(RectTransform? parent, string name)
-    {
-        var root = Node(name, parent).At(TopLeft, TopLeft, Center, Vector2.Zero, BuildingCell);
-        var b = root.AddComponent<IslandBuilding>();
-        var tilt = Node("RotationPanel", root).Fill();
-        var cardSprite = name switch
-        {
-            "IslandBuildingInProgress" => MenuArtNames.CardProgress,
-            "IslandBuildingCompleted" => MenuArtNames.CardCompleted,
-            _ => MenuArtNames.CardLocked,
-        };
-        var card = Node("IslandButton", tilt).Fill();
-        card.Image(cardSprite);
-        var button = card.AddComponent<Button>();
-        button.tintTarget = false;
-        b.islandButton = button;
-        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
-        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
-        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
-        b.buildingImage = picture.Image(null, raycast: false);
-        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
-        badge.Image(MenuArtNames.LevelBadge, raycast: false);
-        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
-        b.rotationPanel = tilt.transform;
-        switch (name)
-        {
-            case "IslandBuildingInProgress":
-                var fill = Node("ProgressImage", tilt).At(TopLeft, new Vector2(30, -184), new Vector2(140, 18), TopLeft);
-                var fillImage = fill.Image(MenuArtNames.ProgressFill, raycast: false);
-                fillImage.type = ImageType.Filled;
-                fillImage.fillMethod = FillMethod.Horizontal;
-                fillImage.fillAmount = 0;
-                b.progressImage = fillImage;
-                break;
-            case "IslandBuildingCompleted":
-                Node("CheckBadge", tilt).At(TopRight, new Vector2(-30, -30), new Vector2(50, 50), Center).Image(MenuArtNames.CheckBadge, raycast: false);
-                break;
-            default:
-                b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
-                b.buildingImage.color = Color.white.WithAlpha(0.8f);
-                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
-                break;
-        }
-        return root;
-    }
-
-    // ------------------------------------------------------------------ the options panel
-
-    static GameObject BuildOptionsPanel(RectTransform? parent)
-    {
-        var root = Canvas("UI_OptionsPanel", 30, parent);
-        root.AddComponent<CanvasGroup>();
-        var controller = root.AddComponent<OptionsPanelController>();
-        Node("Dim", root).Fill().Image(MenuArtNames.Dim);
-        var window = Node("Window", root).At(Center, Vector2.Zero, new Vector2(560, 660));
-        var anim = root.AddComponent<CanvasPanelAnimation>();
-        anim.content = window.transform;
-        anim.hidedAnchoredPosition = new Vector2(0, -60);
-        anim.fadeInEaseType = "easeOutCubic";
-        anim.destroyOnHide = true;
-        window.Image(MenuArtNames.OptionsPanel);
-        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized(OptionsTexts.Title);
-        Node("CloseButton", window).At(TopRight, new Vector2(20, 20), new Vector2(88, 88), TopRight).Image(MenuArtNames.CloseButton).gameObject.Button(controller.OnBackAction);
-        controller.soundButton = BuildSwitch(window, "SoundButton", -140, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, OptionsTexts.SoundOn, OptionsTexts.SoundOff, controller.OnSoundButtonClick);
-        controller.musicButton = BuildSwitch(window, "MusicButton", -262, MenuArtNames.IconMusicOn, MenuArtNames.IconMusicOff, OptionsTexts.MusicOn, OptionsTexts.MusicOff, controller.OnMusicButtonClick);
-        var privacy = Node("PrivacyButton", window).At(Top, new Vector2(0, -384), new Vector2(460, 104), Top);
-        privacy.Image(MenuArtNames.OptionsRow);
-        privacy.Button(controller.OnPrivacyButtonClick);
-        Node("Icon", privacy).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(MenuArtNames.IconPrivacy, raycast: false);
-        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(OptionsTexts.Privacy);
-        label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
-        Node("Captain", window).At(BottomLeft, new Vector2(24, 14), new Vector2(100, 128), BottomLeft).Image(MenuArtNames.Character, raycast: false);
-        return root;
-    }
-
-    static ButtonsTurnedOnOff BuildSwitch(GameObject window, string name, float y, string onIcon, string offIcon, string onSection, string offSection, Action click)
-    {
-        var go = Node(name, window).At(Top, new Vector2(0, y), new Vector2(460, 104), Top);
-        go.Image(MenuArtNames.OptionsRow);
-        go.Button(click);
-        var on = Node("IconOn", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f));
-        on.Image(onIcon, raycast: false);
-        var off = Node("IconOff", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f));
-        off.Image(offIcon, raycast: false);
-        var (shadow, text) = ShadowedLabel(go, "TextField", 30, Ink, TextAnchor.MiddleLeft, new Vector4(106, 8, 20, 0), shadowAlpha: 0.12f);
-        foreach (var t in new[] { shadow, text })
-        {
-            t.resizeTextForBestFit = true; t.resizeTextMinSize = 20; t.resizeTextMaxSize = 30;
-        }
-        var s = go.AddComponent<ButtonsTurnedOnOff>();
-        s.sectionNameEnabled = onSection;
-        s.sectionNameDisabled = offSection;
-        s.enabledTextColor = Ink;
-        s.disabledTextColor = Color.FromHex("#7C889A");
-        s.textField = text;
-        s.textFieldShadow = shadow;
-        s.onMark = on;
-        s.offMark = off;
-        return s;
     }
 
     // ------------------------------------------------------------------ effects
