@@ -3,12 +3,14 @@ namespace Isles.Engine.Raylib;
 /// <summary>
 /// The part of the window the game draws into, in window pixels (origin top-left). The
 /// window's own shape is kept while its height over width lies between
-/// <see cref="MinAspect"/> and <see cref="MaxAspect"/>; outside that range the game keeps
-/// the nearest of the two and the rest of the window shows bars, so nothing is stretched.
+/// <see cref="MinAspect"/> (a wide window, 2.4 : 1) and <see cref="MaxAspect"/> (a tall one,
+/// 1 : 2.4); beyond either the game keeps the nearest of the two and the rest of the window
+/// shows bars, so nothing is stretched. Screens drawn for a portrait shape keep it themselves
+/// inside a wider viewport (their canvases become centred columns).
 /// </summary>
 public readonly record struct GameViewport(int X, int Y, int Width, int Height)
 {
-    public const float MinAspect = 1.3f;
+    public const float MinAspect = 1f / 2.4f;
     public const float MaxAspect = 2.4f;
 
     public static GameViewport Fit(int windowWidth, int windowHeight)

@@ -9,9 +9,11 @@ public sealed class DesktopRulesTests
     [Theory]
     [InlineData(720, 1280, 0, 0, 720, 1280)]     // 9:16 fills the window
     [InlineData(1080, 2340, 0, 0, 1080, 2340)]   // a tall phone shape is kept
-    [InlineData(1000, 1300, 0, 0, 1000, 1300)]   // exactly the widest shape kept
-    [InlineData(900, 700, 181, 0, 538, 700)]     // wider: bars left and right
-    [InlineData(1920, 1080, 544, 0, 831, 1080)]
+    [InlineData(1000, 1300, 0, 0, 1000, 1300)]
+    [InlineData(900, 700, 0, 0, 900, 700)]       // wider than tall: the landscape screens use all of it
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(2400, 1000, 0, 0, 2400, 1000)]   // exactly the widest shape kept
+    [InlineData(3000, 1000, 300, 0, 2400, 1000)] // wider than 2.4 : 1: bars left and right
     [InlineData(400, 1200, 0, 120, 400, 960)]    // taller than 2.4: bars above and below
     public void The_viewport_keeps_the_windows_shape_within_limits_and_letterboxes_beyond(int w, int h, int x, int y, int vw, int vh)
     {

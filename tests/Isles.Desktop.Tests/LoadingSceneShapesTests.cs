@@ -11,7 +11,7 @@ public sealed class LoadingSceneShapesTests
     [InlineData(720, 1280, 600f, 600f)]    // the design shape: the logo as laid out
     [InlineData(1080, 2340, 600f, 600f)]   // a tall phone: the same
     [InlineData(538, 700, 600f, 600f)]     // the widest window shape still has room
-    [InlineData(1000, 600, 833.33f, 432f)] // a canvas shorter than the logo: exactly as tall as the canvas
+    [InlineData(1000, 600, 600f, 600f)]    // a wide window: the canvas is a portrait column, tall enough for the logo
     public void The_logo_is_fitted_to_the_canvas_height(int width, int height, float logoWidth, float logoHeight)
     {
         using var host = HeadlessHost.Boot(GameSetup.Register, GameSetup.FirstScene, screenWidth: width, screenHeight: height);

@@ -62,3 +62,46 @@ public class DrawListTests
         t.offsetMin = t.offsetMax = Vector2.Zero;
     }
 }
+
+/// <summary>A canvas held to a widest shape: a centred column with bars beside it.</summary>
+public class CanvasColumnTests
+{
+    [Theory]
+    [InlineData(1280, 720, 363, 554)]   // wider than 1 : 1.3: a column
+    [InlineData(500, 1000, 0, 0)]       // narrower: the whole screen
+    public void A_wide_screen_gets_the_canvas_as_a_centred_column_drawn_and_hit_only_there(int width, int height, int x, int columnWidth)
+    {
+        var (host, driver) = TestScenes.Host();
+        using var _ = host;
+        host.Platform.ScreenWidth = width;
+        host.Platform.ScreenHeight = height;
+        var canvas = TestScenes.Canvas();
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.matchWidthOrHeight = 0f;
+        scaler.maxAspect = 1f / 1.3f;
+        var fill = TestScenes.Box("Fill", canvas, Vector2.Zero, Vector2.Zero);
+        fill.transform.Stretch();
+        var list = driver.Frame();
+        var expected = columnWidth > 0 ? columnWidth : width;
+        // Laid out in the column: 720 units across its width, centred on the screen.
+        Assert.Equal(720f, canvas.transform.rect.width, 0.01f);
+        Assert.Equal(expected / 720f, canvas.GetComponent<Canvas>()!.scaleFactor, 0.0001f);
+        var corners = fill.transform.GetWorldCorners();
+        Assert.Equal(x, MathF.Min(corners[0].X, corners[2].X), 0.5f);
+        Assert.Equal(x + expected, MathF.Max(corners[0].X, corners[2].X), 0.5f);
+        // Bars fill the screen either side, in the bar colour.
+        var bars = list.AsSpan().ToArray().Where(c => c.kind == DrawKind.Quad && c.owner is null).ToList();
+        Assert.Equal(columnWidth > 0 ? 2 : 0, bars.Count);
+        Assert.All(bars, b => Assert.Equal(scaler.barColor with { a = 1f }, b.color));
+        if (columnWidth > 0)
+        {
+            Assert.Equal(0f, bars[0].p0.X, 0.01f);
+            Assert.Equal(x, bars[0].p1.X, 0.01f);
+            Assert.Equal(x + columnWidth, bars[1].p0.X, 0.01f);
+            Assert.Equal(width, bars[1].p1.X, 0.01f);
+            // A point on a bar reaches nothing of the canvas; a point inside the column does.
+            Assert.Null(host.Runtime.Events.Raycast(new Vector2(x / 2f, height / 2f), out var _));
+        }
+        Assert.Same(fill, host.Runtime.Events.Raycast(new Vector2(width / 2f, height / 2f), out var _));
+    }
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Rendering;
 
 namespace Isles.Engine.Ui;
 
@@ -33,17 +34,36 @@ public sealed class Canvas : Component
 
 /// <summary>
 /// Scales a root canvas from its reference resolution to the screen, blending between
-/// matching the width (0) and the height (1) in log space.
+/// matching the width (0) and the height (1) in log space. With <see cref="maxAspect"/> set,
+/// a screen wider than that shape gets the canvas as a centred column of it: the canvas is
+/// laid out, scaled, clipped and hit in the column only, and the screen either side shows
+/// bars of <see cref="barColor"/>.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
     Vector2 referenceResolution_ = new(720, 1280);
     float match_;
+    float maxAspect_;
 
-    public Vector2 referenceResolution { get => referenceResolution_; set { referenceResolution_ = value; Runtime.Current.MarkLayoutDirty(); } }
+    public Vector2 referenceResolution { get => referenceResolution_; set { if (referenceResolution_ != value) { referenceResolution_ = value; Runtime.Current.MarkLayoutDirty(); } } }
     public float matchWidthOrHeight { get => match_; set { if (match_ != value) { match_ = value; Runtime.Current.MarkLayoutDirty(); } } }
+    /// <summary>The widest shape the canvas takes, width over height; 0 (the default) takes any.</summary>
+    public float maxAspect { get => maxAspect_; set { if (maxAspect_ != value) { maxAspect_ = value; Runtime.Current.MarkLayoutDirty(); } } }
+    /// <summary>The bars beside a column.</summary>
+    public Color barColor = new(0.035f, 0.11f, 0.2f);
+
+    /// <summary>The column in screen pixels (x from the left, width) when it is narrower than the screen, else width 0.</summary>
+    internal (int x, int width) column;
 
     internal override bool HasUpdate => false;
+
+    /// <summary>The canvas's part of a screen of this size: the whole width, or the centred column.</summary>
+    public (int x, int width) ColumnFor(int screenWidth, int screenHeight)
+    {
+        if (maxAspect_ <= 0 || screenWidth <= screenHeight * maxAspect_) return (0, screenWidth);
+        var width = Math.Clamp((int)MathF.Round(screenHeight * maxAspect_), 1, screenWidth);
+        return ((screenWidth - width) / 2, width);
+    }
 
     public float ScaleFactorFor(float screenWidth, float screenHeight)
     {

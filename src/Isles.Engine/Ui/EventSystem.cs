@@ -105,6 +105,9 @@ public sealed class EventSystem
                 if (!g.interactable) interactable = false;
             }
             if (c is RectMask2D m && m.enabled && !t.ContainsScreenPoint(screen)) return null;
+            // A canvas laid out as a column takes no pointer beside it.
+            if (isLayerRoot && t.parent is null && c is CanvasScaler { column.width: > 0 } s
+                && (screen.X < s.column.x || screen.X >= s.column.x + s.column.width)) return null;
         }
         for (var i = t.children.Count - 1; i >= 0; i--)
         {

@@ -73,16 +73,22 @@ public sealed class UiLayout
                 var t = root.transform;
                 var canvas = root.GetComponent<Canvas>();
                 var scale = 1f;
+                var (cx, cwPixels) = (0, w);
                 if (canvas != null)
                 {
                     var scaler = root.GetComponent<CanvasScaler>();
-                    scale = scaler?.ScaleFactorFor(w, h) ?? 1f;
+                    if (scaler != null)
+                    {
+                        (cx, cwPixels) = scaler.ColumnFor(w, h);
+                        scaler.column = cwPixels < w ? (cx, cwPixels) : (0, 0);
+                    }
+                    scale = scaler?.ScaleFactorFor(cwPixels, h) ?? 1f;
                     if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
                     canvas.scaleFactor = scale;
                 }
-                var cw = w / scale; var ch = h / scale;
+                var cw = cwPixels / scale; var ch = h / scale;
                 t.localRect = new RectF(-cw / 2, -ch / 2, cw, ch);
-                t.world = Matrix3x2.CreateTranslation(cw / 2, ch / 2);
+                t.world = Matrix3x2.CreateTranslation((cx + cwPixels / 2f) / scale, ch / 2);
                 t.rootCanvas = canvas;
                 t.layoutStamp = stamp;
                 layers.Add(new Layer { root = t, sortingOrder = canvas?.sortingOrder ?? 0, order = order++ });
@@ -213,6 +219,23 @@ public sealed class DrawContext
         c.owner = owner;
     }
 
+    /// <summary>A plain rectangle in target pixels (the bars beside a column).</summary>
+    internal void ScreenRect(RectF r, Color color)
+    {
+        if (r.width <= 0 || r.height <= 0) return;
+        ref var c = ref list.Add();
+        c.kind = DrawKind.Quad;
+        c.p0 = new Vector2(r.xMin, r.yMin);
+        c.p1 = new Vector2(r.xMax, r.yMin);
+        c.p2 = new Vector2(r.xMax, r.yMax);
+        c.p3 = new Vector2(r.xMin, r.yMax);
+        c.picture = null;
+        c.source = default;
+        c.color = color with { a = 1f };
+        c.material = null;
+        c.owner = null;
+    }
+
     internal void PushClip(RectF targetRect)
     {
         ref var c = ref list.Add();
@@ -270,6 +293,18 @@ public sealed class DrawListBuilder
             ctx.scale = root.rootCanvas?.scaleFactor ?? 1f;
             ctx.alpha = ParentAlpha(root);
             if (ctx.alpha <= 0f || !ParentCanvasesEnabled(root)) continue;
+            if (root.parent is null && root.gameObject.GetComponent<CanvasScaler>() is { column.width: > 0 } scaler)
+            {
+                // A column: its canvas is clipped to it and bars fill the screen either side.
+                var (x, width) = scaler.column;
+                var inside = new RectF(x, 0, width, list.ScreenHeight);
+                ctx.PushClip(inside);
+                Walk(root, inside, true);
+                ctx.PopClip(full);
+                ctx.ScreenRect(new RectF(0, 0, x, list.ScreenHeight), scaler.barColor);
+                ctx.ScreenRect(new RectF(x + width, 0, list.ScreenWidth - x - width, list.ScreenHeight), scaler.barColor);
+                continue;
+            }
             Walk(root, full, true);
         }
         list.FindFirstVisible();

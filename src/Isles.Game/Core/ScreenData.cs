@@ -13,10 +13,23 @@ public sealed class ScreenData : Singleton<ScreenData>
 
     public override void Awake()
     {
-        width = Screen.width;
-        height = Screen.height;
-        aspectRatio = height / width;
+        Measure();
         Debug.Log("Width in screen data: " + width);
         Debug.Log("Height in screen data: " + height);
+    }
+
+    /// <summary>Measures again after the window changed.</summary>
+    public void Refresh() => Measure();
+
+    /// <summary>
+    /// The screen the portrait layouts see: the window, or in a window wider than the portrait
+    /// design's widest shape, the centred column those screens keep.
+    /// </summary>
+    void Measure()
+    {
+        height = Screen.height;
+        width = MathF.Min(Screen.width, MathF.Round(height * Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest));
+        if (width <= 0) width = Screen.width;
+        aspectRatio = height / width;
     }
 }

@@ -88,19 +88,54 @@ public sealed class CrossGrid : MonoBehaviour
     void SetGridPosition()
     {
         scrollViewContent.sizeDelta = new Vector2(scrollViewContent.sizeDelta.X, MathF.Abs(movePosY) * puzzle.rows + 2 * MathF.Abs(startPosY));
-        // Narrow grids sit in the middle of the panel rather than against its left edge.
-        var used = startPosX * 2 + movePosX * Math.Max(0, puzzle.columns - 1) + CellWidth;
-        var spare = MathF.Max(0, crossWordPanel.rect.width - used);
-        scrollViewContent.anchoredPosition = new Vector2(spare / 2, scrollViewContent.anchoredPosition.Y);
-        // A grid shorter than its panel sits in the middle of it, not against its top edge:
-        // the panel's top moves down by half the spare height (scrolling then stays at 0).
-        var h = crossWordPanel.rect.height;
-        var H = scrollViewContent.sizeDelta.Y;
-        if (H < h) crossWordPanel.offsetMax -= new Vector2(0, (h - H) / 2);
         for (var r = 0; r < puzzle.rows; r++)
             for (var c = 0; c < puzzle.columns; c++)
                 if (board[c, r] is { } f)
                     f.rect.anchoredPosition = new Vector2(startPosX + movePosX * c, startPosY + movePosY * r);
+        FitPanel();
+    }
+
+    /// <summary>Grid units to panel units: below 1 when the grid is wider than its panel (so nine columns keep their margin).</summary>
+    public float GridScale { get; private set; } = 1f;
+
+    /// <summary>
+    /// Fits the grid to its panel as placed for the window: a grid wider than the panel is
+    /// scaled down to its width; a narrower one sits in the middle, a shorter one in the middle
+    /// of the panel's height (the panel's top moves down by half the spare height, and scrolling
+    /// then stays at 0). The row highlight spans the panel.
+    /// </summary>
+    void FitPanel()
+    {
+        Canvas.ForceUpdateCanvases();
+        var width = crossWordPanel.rect.width;
+        var used = startPosX * 2 + movePosX * Math.Max(0, puzzle.columns - 1) + CellWidth;
+        GridScale = width > 0 && used > width ? width / used : 1f;
+        var s = GridScale;
+        scrollViewContent.localScale = new Vector3(s, s, 1);
+        var spare = MathF.Max(0, width - used * s);
+        scrollViewContent.anchoredPosition = new Vector2(spare / 2, scrollViewContent.anchoredPosition.Y);
+        var h = crossWordPanel.rect.height;
+        var H = scrollViewContent.sizeDelta.Y * s;
+        if (H < h) crossWordPanel.offsetMax -= new Vector2(0, (h - H) / 2);
+        // Across the whole panel, in the content's units.
+        var left = -spare / 2 / s;
+        var across = width / s;
+        highlightedFieldRect.anchoredPosition = new Vector2(left + highlightInset, highlightedFieldRect.anchoredPosition.Y);
+        highlightedFieldRect.sizeDelta = new Vector2(across - 2 * highlightInset, highlightedFieldRect.sizeDelta.Y);
+        Canvas.ForceUpdateCanvases();
+    }
+
+    /// <summary>The row highlight's margin from the panel's sides.</summary>
+    const float highlightInset = 6f;
+
+    /// <summary>After the window changed and the panel was placed again: the grid fits it and shows the active row at once.</summary>
+    public void FitToPanel()
+    {
+        FitPanel();
+        var row = gameController.ActiveRow;
+        if (row < 0 || row >= puzzle.rows) return;
+        Runtime.Current.Tweens.StopAll(scrollViewContent.gameObject);
+        scrollViewContent.GetComponent<ScrollViewSmoothly>()!.OnScrollingUpdate(ScrollTarget(row));
     }
 
     float CellWidth
@@ -166,12 +201,19 @@ public sealed class CrossGrid : MonoBehaviour
             highlightedFieldRect.anchoredPosition = new Vector2(highlightedFieldRect.anchoredPosition.X, highlightedFieldStartPosY + highlightedFieldStepPosY * row);
     }
 
+    /// <summary>The content's place that centres a row in the viewport, clamped to the content's ends.</summary>
+    float ScrollTarget(int row)
+    {
+        var s = GridScale;
+        var h = crossWordPanel.rect.height;
+        var H = scrollViewContent.sizeDelta.Y * s;
+        var target = (MathF.Abs(movePosY * row) - 0.5f * movePosY - startPosY) * s - 0.5f * h;
+        return MathF.Max(MathF.Min(target, H - h), 0);
+    }
+
     void SetScrollViewToActiveRow(int row)
     {
-        var h = crossWordPanel.rect.height;
-        var H = scrollViewContent.sizeDelta.Y;
-        var target = MathF.Abs(movePosY * row) - 0.5f * h - 0.5f * movePosY - startPosY;
-        target = MathF.Max(MathF.Min(target, H - h), 0);
+        var target = ScrollTarget(row);
         var tweens = Runtime.Current.Tweens;
         tweens.StopAll(scrollViewContent.gameObject);
         var smooth = scrollViewContent.GetComponent<ScrollViewSmoothly>()!;

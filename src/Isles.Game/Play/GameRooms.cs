@@ -62,6 +62,14 @@ public abstract class GameRoomBase : MonoBehaviour, IGameRoomController
         keyboardController.keyPressedEvent += OnKeyboardPressed;
         keyboardController.HintPressed += OnHintPressed;
         questionBarController.AdjustQuestionBarToResolution(keyboardController);
+        // The keyboard, the clue bar and the grid's panel take their places for the window's shape.
+        GetComponent<ScreenLayout>()?.Place();
+    }
+
+    /// <summary>After the window changed: the grid fits its panel again and shows the active row.</summary>
+    protected void FollowScreen()
+    {
+        if (GetComponent<ScreenLayout>() is { } layout) layout.Refitted += () => { if (CrossGrid.puzzle != null) CrossGrid.FitToPanel(); };
     }
 
     public void BlockInput(bool block) => blockInputImage.SetActive(block);
@@ -169,6 +177,7 @@ public sealed class GameRoomController : GameRoomBase
         savedCrossWord = WorldsData.instance!.activeCrossWord;
         puzzle = savedCrossWord.crossWords!;
         CrossGrid.InitializeGrid();
+        FollowScreen();
         BlockInput(false);
         PrepareWinPanel();
         RoomEvents.Current.levelStarted?.Invoke(savedCrossWord, curentCrossword);
@@ -255,6 +264,7 @@ public sealed class CategoriesGameRoomController : GameRoomBase
     {
         AudioController.instance.PlayBackgroundWithProgress("msc_game_room", true, 0.5f);
         CrossGrid.InitializeGrid();
+        FollowScreen();
         BlockInput(false);
         PrepareWinPanel();
     }

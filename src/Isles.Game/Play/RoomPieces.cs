@@ -86,6 +86,8 @@ public sealed class CrossWordScaler : MonoBehaviour
     public void AdjustCrossWordToResolution()
     {
         questionBarPosition = questionBar.anchoredPosition.Y + questionBar.sizeDelta.Y;
+        // In a landscape window the clue bar stands beside the grid, whose panel reaches the bottom.
+        if (ScreenLayout.Landscape) return;
         crossWordPanel.offsetMin = new Vector2(crossWordPanel.offsetMin.X, questionBarPosition);
     }
 }

@@ -81,6 +81,7 @@ public static class ErrorSceneBuilder
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(720, 1280);
         scaler.matchWidthOrHeight = 0.5f;
+        scaler.maxAspect = Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest;
 
         var background = Child("Background", canvas);
         background.transform.Stretch();

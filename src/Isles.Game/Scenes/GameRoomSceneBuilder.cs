@@ -30,6 +30,12 @@ public static class GameRoomSceneBuilder
     public const float HintStripHeight = 100f;
     /// <summary>A cell covers one grid step; the tile picture's transparent margin makes the gap.</summary>
     public const float CellWidth = 78f, CellHeight = 83f;
+    /// <summary>
+    /// In a landscape window (a 1280 × 720 design) the keyboard, its hint strip and the clue
+    /// bar stand in a column of the portrait keyboard's width at the right; the grid has the
+    /// rest, from the top bar down to the bottom edge.
+    /// </summary>
+    public const float LandscapeKeyboardWidth = 720f;
 
     static readonly Color Ink = Color.FromHex("#1F3554");
     static readonly Color White = Color.white;
@@ -94,7 +100,7 @@ public static class GameRoomSceneBuilder
         else back.onBackAction.AddListener(room.OnBackAction);
         if (story) TutorialBuilder.AddToStoryRoom(controllerObject);
 
-        var canvas = Canvas("GameRoomCanvas");
+        var canvas = Canvas("GameRoomCanvas", landscapeLayout: true);
         var bgObject = Node("Background", canvas).Fill();
         var bg = bgObject.Image(null, raycast: false);
         bgObject.AddComponent<CrossWordBgController>().background = bg;
@@ -142,6 +148,9 @@ public static class GameRoomSceneBuilder
         scaler.crossWordPanel = panel.transform;
         scaler.questionBar = bar.transform;
 
+        var layout = controllerObject.AddComponent<ScreenLayout>();
+        layout.place = landscape => PlaceRoom(room, panel.transform, bar.transform, landscape);
+
         BuildTopBar(canvas, story);
 
         // Swallows every touch while the word check runs; drawn above the keyboard too.
@@ -157,6 +166,29 @@ public static class GameRoomSceneBuilder
         keys.questionBar = qb;
         keys.scrollContent = content.transform;
         keys.viewport = panel.transform;
+    }
+
+    /// <summary>
+    /// The room's parts for the window's shape. Portrait: the keyboard across the bottom, the
+    /// clue bar on it, the grid between the clue bar and the top bar. Landscape: the keyboard
+    /// and the clue bar on it in a column at the right, the grid at the left.
+    /// </summary>
+    static void PlaceRoom(GameRoomBase room, RectTransform panel, RectTransform bar, bool landscape)
+    {
+        var keyboard = room.keyboardController is { IsDestroyed: false } k ? k.transform : null;
+        var keyboardHeight = keyboard?.sizeDelta.Y ?? 0f;
+        if (landscape)
+        {
+            keyboard?.Set(BottomRight, BottomRight, BottomRight, Vector2.Zero, new Vector2(LandscapeKeyboardWidth, keyboardHeight));
+            bar.Set(BottomRight, BottomRight, BottomRight, new Vector2(0, keyboardHeight), new Vector2(LandscapeKeyboardWidth, ClueBarHeight));
+            panel.Stretch(0, 0, LandscapeKeyboardWidth, TopBarHeight);
+        }
+        else
+        {
+            keyboard?.Set(BottomLeft, BottomRight, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, keyboardHeight));
+            bar.Set(BottomLeft, BottomRight, new Vector2(0.5f, 0), new Vector2(0, keyboardHeight), new Vector2(0, ClueBarHeight));
+            panel.Stretch(0, keyboardHeight + ClueBarHeight, 0, TopBarHeight);
+        }
     }
 
     static void BuildTopBar(GameObject canvas, bool story)
@@ -275,7 +307,7 @@ public static class GameRoomSceneBuilder
     /// <summary>The whole keyboard of one layout: rows of keys, backspace at the end of the last row.</summary>
     static GameObject BuildKeyboard(RectTransform? parent, KeyboardLayout layout)
     {
-        var root = Canvas("KeyboardCanvas", 1, parent);
+        var root = Canvas("KeyboardCanvas", 1, parent, landscapeLayout: true);
         var rows = layout.Rows.Count;
         var height = rows * KeyRowStep + KeyboardPadding * 2 - (KeyRowStep - KeyHeight);
         var keyboard = Node("Keyboard", root).At(BottomLeft, BottomRight, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, height));

@@ -61,6 +61,7 @@ public static class LoadingSceneBuilder
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(720, 1280);
         scaler.matchWidthOrHeight = 0f;
+        scaler.maxAspect = Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest;
 
         var background = new GameObject("Background");
         background.transform.SetParent(root.transform);

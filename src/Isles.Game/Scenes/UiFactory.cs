@@ -12,8 +12,12 @@ internal static class UiFactory
     public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
     public static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0);
 
-    /// <summary>A screen canvas scaled from 720 × 1280, matching width or height by the screen's shape.</summary>
-    public static GameObject Canvas(string name, int sortingOrder = 0, RectTransform? parent = null)
+    /// <summary>
+    /// A screen canvas scaled from 720 × 1280, matching width or height by the screen's shape
+    /// (a centred portrait column in a wider window); with <paramref name="landscapeLayout"/>
+    /// it takes a window wider than tall as 1280 × 720 for the screen's landscape layout.
+    /// </summary>
+    public static GameObject Canvas(string name, int sortingOrder = 0, RectTransform? parent = null, bool landscapeLayout = false)
     {
         var go = new GameObject(name);
         if (parent != null) go.transform.SetParent(parent);
@@ -21,7 +25,12 @@ internal static class UiFactory
         c.sortingOrder = sortingOrder;
         var s = go.AddComponent<CanvasScaler>();
         s.referenceResolution = new Vector2(720, 1280);
-        go.AddComponent<Isles.Ui.CanvasScalerMatchToAspectRation>();
+        var match = go.AddComponent<Isles.Ui.CanvasScalerMatchToAspectRation>();
+        if (landscapeLayout)
+        {
+            match.landscapeLayout = true;
+            match.CalculateAndSetAspectRatio();
+        }
         return go;
     }
 

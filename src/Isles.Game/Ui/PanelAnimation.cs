@@ -65,16 +65,110 @@ public sealed class CanvasPanelAnimation : MonoBehaviour
     }
 }
 
-/// <summary>Tall screens scale the layout by width, all others by height.</summary>
+/// <summary>
+/// Tall screens scale the layout by width, all others by height. A screen drawn for the
+/// portrait design (720 × 1280) keeps it in a window of any shape: wider than 1 : 1.3 its
+/// canvas becomes a centred column of that shape. A screen with a landscape layout
+/// (<see cref="landscapeLayout"/>) takes a window wider than tall as a 1280 × 720 design,
+/// scaled so that the whole design fits. The match follows the window at once.
+/// </summary>
 public sealed class CanvasScalerMatchToAspectRation : MonoBehaviour
 {
+    /// <summary>The widest shape of the portrait design, width over height (a 1 : 1.3 column).</summary>
+    public const float PortraitWidest = 1f / 1.3f;
+    public static readonly Vector2 PortraitReference = new(720, 1280);
+    public static readonly Vector2 LandscapeReference = new(1280, 720);
+
+    /// <summary>The screen lays itself out for a landscape window (see <see cref="ScreenLayout"/>).</summary>
+    public bool landscapeLayout;
+    int fittedWidth = -1, fittedHeight = -1;
+
     public override void Awake() => CalculateAndSetAspectRatio();
+
+    /// <summary>True when a screen of this size gets the landscape layout of the screens that have one.</summary>
+    public static bool IsLandscape(float width, float height) => width > height;
 
     public void CalculateAndSetAspectRatio()
     {
-        var ratio = Screen.height / (float)Screen.width;
         var scaler = GetComponent<CanvasScaler>() ?? throw new InvalidOperationException($"'{name}' has no canvas scaler.");
+        float w = Screen.width, h = Screen.height;
+        fittedWidth = Screen.width;
+        fittedHeight = Screen.height;
+        if (landscapeLayout && IsLandscape(w, h))
+        {
+            scaler.referenceResolution = LandscapeReference;
+            scaler.maxAspect = 0f;
+            scaler.matchWidthOrHeight = w / h >= LandscapeReference.X / LandscapeReference.Y ? 1f : 0f;
+            return;
+        }
+        scaler.referenceResolution = PortraitReference;
+        scaler.maxAspect = PortraitWidest;
+        var ratio = h / MathF.Min(w, h * PortraitWidest);
         scaler.matchWidthOrHeight = ratio > 1.7777778f ? 0f : 1f;
+    }
+
+    public override void Update()
+    {
+        if (Screen.width != fittedWidth || Screen.height != fittedHeight) ScreenFitting.Follow();
+    }
+}
+
+/// <summary>Something laid out from the screen's size that lays itself out again when the window changes.</summary>
+public interface IFitToScreen
+{
+    void FitToScreen();
+}
+
+/// <summary>
+/// Follows the window: when its size changes, the screen data, every canvas's match and
+/// every <see cref="IFitToScreen"/> of the loaded scenes are brought to the new size in the
+/// order a fresh start at that size lays them out, all within the frame.
+/// </summary>
+public static class ScreenFitting
+{
+    sealed class Fitted { public int width = -1, height = -1; }
+
+    public static void Follow()
+    {
+        var rt = Runtime.Current;
+        if (!rt.Items.TryGetValue(typeof(Fitted), out var o)) rt.Items[typeof(Fitted)] = o = new Fitted();
+        var fitted = (Fitted)o;
+        if (fitted.width == Screen.width && fitted.height == Screen.height)
+        {
+            foreach (var c in GameObject.FindObjectsOfType<CanvasScalerMatchToAspectRation>(true)) c.CalculateAndSetAspectRatio();
+            return;
+        }
+        fitted.width = Screen.width;
+        fitted.height = Screen.height;
+        Isles.Core.ScreenData.instance?.Refresh();
+        foreach (var c in GameObject.FindObjectsOfType<CanvasScalerMatchToAspectRation>(true)) c.CalculateAndSetAspectRatio();
+        Canvas.ForceUpdateCanvases();
+        foreach (var f in GameObject.FindObjectsOfType<IFitToScreen>(true)) f.FitToScreen();
+        Canvas.ForceUpdateCanvases();
+    }
+}
+
+/// <summary>
+/// The layout of one screen for the window's shape: the builder's function that places its
+/// parts for a portrait or a landscape window, run when the screen is made and again when
+/// the window changes, followed by what the screen lays out from those places.
+/// </summary>
+public sealed class ScreenLayout : MonoBehaviour, IFitToScreen
+{
+    /// <summary>Places the screen's parts; the argument tells whether the window is landscape.</summary>
+    public Action<bool> place = static _ => { };
+    /// <summary>What the screen lays out from the placed parts (run after <see cref="place"/> when refitting).</summary>
+    public event Action? Refitted;
+
+    public static bool Landscape => CanvasScalerMatchToAspectRation.IsLandscape(Screen.width, Screen.height);
+
+    public void Place() => place(Landscape);
+
+    public void FitToScreen()
+    {
+        Place();
+        Canvas.ForceUpdateCanvases();
+        Refitted?.Invoke();
     }
 }
 
