@@ -70,7 +70,7 @@ public sealed class TutorialTimerShow : MonoBehaviour
 /// first, so Escape never leaves the room while the panel is up.
 /// </para>
 /// </summary>
-public sealed class TutorialHintController : MonoBehaviour
+public sealed class TutorialHintController : MonoBehaviour, IFitToScreen
 {
     public float idleTimeToShow = 15f;
     /// <summary>The story room whose keyboard is used; the one of the scene when not set.</summary>
@@ -94,7 +94,7 @@ public sealed class TutorialHintController : MonoBehaviour
 
     /// <summary>The copy of the hint strip inside the panel; its three buttons sit directly in the panel.</summary>
     KeyboardHintsPanel hintsCopy = null!;
-    readonly List<(RectTransform button, float y)> copiedButtons = new();
+    readonly List<(RectTransform button, float y, float along, float x)> copiedButtons = new();
     bool isClosing;
     float glowTime;
 
@@ -141,10 +141,12 @@ public sealed class TutorialHintController : MonoBehaviour
             if (child.gameObject.GetComponent<Button>() is null) continue;
             // From a point of the strip to the same point above the panel's bottom edge.
             var y = height * child.anchorMin.Y + child.anchoredPosition.Y;
+            var along = child.anchorMin.X;
+            var x = child.anchoredPosition.X;
             child.SetParent(panelTransform);
-            child.anchorMin = new Vector2(child.anchorMin.X, 0);
-            child.anchorMax = new Vector2(child.anchorMax.X, 0);
-            copiedButtons.Add((child, y));
+            child.anchorMin = new Vector2(0, 0);
+            child.anchorMax = new Vector2(0, 0);
+            copiedButtons.Add((child, y, along, x));
         }
     }
 
@@ -157,12 +159,30 @@ public sealed class TutorialHintController : MonoBehaviour
         var r = root.rect;
         var bottom = root.ScreenToLocal(corners[0]).Y - r.yMin;
         var top = root.ScreenToLocal(corners[1]).Y - r.yMin;
+        // Across: the real strip spans the screen in a portrait window and the keyboard's column in a landscape one.
+        var left = MathF.Min(root.ScreenToLocal(corners[0]).X, root.ScreenToLocal(corners[2]).X) - r.xMin;
+        var right = MathF.Max(root.ScreenToLocal(corners[0]).X, root.ScreenToLocal(corners[2]).X) - r.xMin;
         var strip = hintsCopy.transform;
         strip.anchoredPosition = new Vector2(strip.anchoredPosition.X, bottom);
-        foreach (var (button, y) in copiedButtons)
-            button.anchoredPosition = new Vector2(button.anchoredPosition.X, bottom + y);
-        spotlight.transform.anchoredPosition = new Vector2(spotlight.transform.anchoredPosition.X, (bottom + top) / 2);
-        bubble.anchoredPosition = new Vector2(bubble.anchoredPosition.X, top + bubbleGap);
+        strip.offsetMin = new Vector2(left, strip.offsetMin.Y);
+        strip.offsetMax = new Vector2(right - r.width, strip.offsetMax.Y);
+        foreach (var (button, y, along, x) in copiedButtons)
+            button.anchoredPosition = new Vector2(left + along * (right - left) + x, bottom + y);
+        var glow = spotlight.transform;
+        glow.anchoredPosition = new Vector2(glow.anchoredPosition.X, (bottom + top) / 2);
+        if (float.IsNaN(glowWidth)) glowWidth = glow.sizeDelta.X;
+        glow.offsetMin = new Vector2(left - glowWidth / 2, glow.offsetMin.Y);
+        glow.offsetMax = new Vector2(right - r.width + glowWidth / 2, glow.offsetMax.Y);
+        bubble.anchoredPosition = new Vector2((left + right) / 2 - r.width / 2, top + bubbleGap);
+    }
+
+    /// <summary>How much wider than the strip its glow is.</summary>
+    float glowWidth = float.NaN;
+
+    /// <summary>After the window changed, a shown tutorial lies over the strip's new place.</summary>
+    public void FitToScreen()
+    {
+        if (hintsCopy != null && panelTransform.gameObject.activeSelf) PlaceOverStrip();
     }
 
     public override void OnDestroy()

@@ -87,7 +87,7 @@ public static class TutorialBuilder
 
     static GameObject BuildHintTutorial(RectTransform? parent)
     {
-        var root = Canvas(HintTutorialTemplate, HintTutorialOrder, parent);
+        var root = Canvas(HintTutorialTemplate, HintTutorialOrder, parent, landscapeLayout: true);
         root.transform.Stretch();
         var controller = root.AddComponent<TutorialHintController>();
 

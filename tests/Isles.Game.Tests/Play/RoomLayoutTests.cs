@@ -164,4 +164,28 @@ public sealed class RoomLayoutTests
         // Rows wider than the panel are scaled down, never cut: the last row's cells are the same size as the first's.
         Assert.True(f.Room.CrossGrid.GridScale < 1f);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    public void The_hint_tutorial_lies_over_the_keyboards_strip_in_either_shape_and_after_a_resize(int width, int height, int toWidth, int toHeight)
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory(), beforeLoad: Screen(width, height));
+        Assert.True(f.Driver.WaitUntil(() => GameObject.FindObjectOfType<Isles.Play.TutorialHintController>() is { isPanelOpened: true }, 40f), "no tutorial");
+        f.Driver.Wait(0.5f);
+        void Check(string when)
+        {
+            foreach (var name in new[] { "HintOneLetter", "HintSeveralLetters", "HintOneWord" })
+            {
+                var real = PixelRect(f.Driver.FindAll("Keyboard/KeyboardHintsPanel/" + name, visibleOnly: false).Single());
+                var copy = PixelRect(f.Driver.Get("HintTutorialPanel/" + name));
+                Assert.True(MathF.Abs(real.x - copy.x) <= 1 && MathF.Abs(real.y - copy.y) <= 1 && MathF.Abs(real.width - copy.width) <= 1,
+                    $"{when}: the tutorial's {name} {copy} is not over the strip's {real}");
+            }
+        }
+        Check($"{width}x{height}");
+        Resize(f, toWidth, toHeight);
+        Check($"resized to {toWidth}x{toHeight}");
+    }
 }
