@@ -179,17 +179,31 @@ public static class CryptedFileSaver
             unreadable = true;
             return false;
         }
+        if (!TryReadPlayerData(bytes, out var data, out error)) return false;
+        value = data as T;
+        if (value is null) error = $"its root is not a {typeof(T).Name}";
+        return value != null;
+    }
+
+    /// <summary>
+    /// Reads a save file's bytes into a record; false with the reason when they are not one.
+    /// Never throws: whatever the bytes hold is either a record or a reason (the fuzzers hold it to that).
+    /// </summary>
+    public static bool TryReadPlayerData(byte[] bytes, out PlayerData? data, out string? error)
+    {
+        data = null;
+        error = null;
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = SaveFileFormat.ReadPlayerData(stream);
-            value = root as T;
-            if (value is null) error = root is null ? "its root is not a player record" : $"its root is not a {typeof(T).Name}";
-            return value != null;
+            data = SaveFileFormat.ReadPlayerData(stream);
+            if (data is null) error = "its root is not a player record";
+            return data != null;
         }
         catch (Exception e)
         {
             error = e.GetType().Name + ": " + e.Message;
+            data = null;
             return false;
         }
     }

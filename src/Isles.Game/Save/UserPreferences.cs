@@ -104,7 +104,7 @@ public class UserPreferences : MonoBehaviour
     /// dropped with its letters; the progressions take it again from the puzzle files at the
     /// same position. Everything else in the record stays.
     /// </summary>
-    static void DropBrokenCrosswords(PlayerData data)
+    public static void DropBrokenCrosswords(PlayerData data)
     {
         static void Check(SavedCrossWord? saved, string what)
         {
