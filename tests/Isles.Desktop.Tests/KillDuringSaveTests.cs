@@ -78,12 +78,14 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             prefs.playerData.RODOAccepted = true;
             prefs.playerData.money = 1_000_000;
             prefs.playerData.hintTutorialShowedCount = 99;
+            prefs.playerData.completedGamesNumber = 1; // past the how-to-play card of a first game
             prefs.Save();
         }
 
         var checkpoint = 0; // hints in the last save known to be finished
         var killsInSave = 0;
         int midWrite = 0, betweenRenames = 0;
+        var stops = new System.Collections.Concurrent.ConcurrentBag<string>();
         var answered = 0;
         for (var round = 0; round < Kills; round++)
         {
@@ -94,7 +96,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             var loaded = LoadAsTheGameDoes(data);
             Assert.Empty(Directory.GetFiles(data, "userPreferences.dat.tmp-*"));
             Assert.True(loaded.hintUsed >= checkpoint, $"round {round}: the save holds {loaded.hintUsed} hints, the last finished save had {checkpoint}");
-            Assert.True(loaded.RODOAccepted && loaded.money < 1_000_000 || round == 0, "the record went back to a new one");
+            Assert.True(loaded.RODOAccepted && loaded.money <= 1_000_000, "the record went back to a new one");
             Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
             checkpoint = loaded.hintUsed;
             if (loaded.savedCrossWord != null && Remaining(loaded) < 3 * HintsPerRound)
@@ -120,7 +122,9 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             var reader = Task.Run(() =>
             {
                 var n = 0;
-                while (n < HintsPerRound && child.Answer().StartsWith("ok ", StringComparison.Ordinal)) n++;
+                string answer = "";
+                while (n < HintsPerRound && (answer = child.Answer()).StartsWith("ok ", StringComparison.Ordinal)) n++;
+                if (n < HintsPerRound) stops.Add(answer);
                 return n;
             });
             while (round0.Elapsed < stopAt && !reader.IsCompleted) await Task.Delay(1);
@@ -135,6 +139,8 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         if (Directory.GetFiles(data, "userPreferences.dat.tmp-*").Length > 0) midWrite++;
         if (!File.Exists(Path.Combine(data, "userPreferences.dat"))) betweenRenames++;
         var last = LoadAsTheGameDoes(data);
+        foreach (var stop in stops.Distinct()) output.WriteLine("a round's answers stopped at: " + stop);
+        Assert.True(answered > 0, "no hint was answered: " + string.Join("; ", stops.Distinct()));
         Assert.True(last.hintUsed >= checkpoint);
         Assert.Empty(Directory.GetFiles(data, "userPreferences.dat.tmp-*"));
         output.WriteLine($"{Kills} kills ({killsInSave} before the round's last hint was answered; {midWrite} left an unfinished file, {betweenRenames} no file under the save's name), {answered} hints answered before a kill, " +
