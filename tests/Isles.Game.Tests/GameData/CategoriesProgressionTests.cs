@@ -24,6 +24,30 @@ public class CategoriesProgressionTests
     static string Pos(SavedCrossWord s) => $"({s.level},{s.crossWord})";
 
     [Fact]
+    public void A_broken_saved_category_crossword_is_taken_again_at_the_same_place_and_the_rest_stays()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "isles-data-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using (var first = Game(dataDir: dir))
+        {
+            var data = new PlayerData { money = 33 };
+            var broken = new CrossWords { rows = 4, columns = 3, password = "TIT", isValid = true, words = [new Word { word = "TAB" }] };
+            data.categoriesProgress.Records.Add(new CategoriesProgress.CategoryProgress("birds") { Unlocked = 2, SavedCrossWord = new SavedCrossWord { level = 1, crossWord = 0, language = "English", crossWords = broken, savedLetters = [new SavedLetter { letter = "T", isGuessed = true }] } });
+            first.WriteSave(data);
+        }
+        using var game = Game(dataDir: dir);
+        var service = CategoriesWorldsData.instance!;
+        var record = UserPreferences.instance.playerData.categoriesProgress.GetProgress(Birds);
+        Assert.Equal("(1,0)", Pos(record.SavedCrossWord!));
+        Assert.Same(service.GetCategoryWorld(Birds).levels[1].crossWords[0], record.SavedCrossWord!.crossWords);
+        Assert.Empty(record.SavedCrossWord.savedLetters);
+        Assert.Equal((2, 33), (record.Unlocked, UserPreferences.instance.playerData.money));
+        Assert.Contains(game.Log.Lines, l => l.Message.Contains("crossword of category 'birds'", StringComparison.Ordinal));
+        game.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void The_first_start_gives_every_category_its_first_valid_crossword_and_saves()
     {
         using var game = Game();
