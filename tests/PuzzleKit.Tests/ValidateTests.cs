@@ -136,6 +136,7 @@ public sealed class ValidateTests : IDisposable
         { "clue with the answer", "island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' gives the answer away ('HAUSTIER')", "" },
         { "clue with the password", "island 1, level 1, crossword 2 'HUT', row 2: clue of 'BLUME' gives the password 'HUT' away ('HUT')", "" },
         { "clue with another row", "island 1, level 1, crossword 2 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HAUSES')", "" },
+        { "clue with another row under an accent", "island 1, level 1, crossword 2 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HÄUSERN')", "" },
         { "no islands", "crosswords_de.json: the story has no islands", "" },
         { "row of the password's root", "island 1, level 2, crossword 1 'MÜDE', row 3: row word 'MÜDEN' and the password 'MÜDE' are of one root ('MÜDEN' is 'MÜDE' with the ending -N)", "" },
         { "two rows of one root", "island 1, level 1, crossword 2 'HUT', row 2: row words 'HAUS' (row 1) and 'HAUSE' (row 2) are of one root ('HAUSE' is 'HAUS' with the ending -E)", "" },
@@ -167,6 +168,7 @@ public sealed class ValidateTests : IDisposable
             case "clue with the answer": Row(story, 1, 2, 1).hint = "Dort lebt ein Haustier"; break;
             case "clue with the password": Row(story, 1, 2, 2).hint = "Sie steckt oft am Hut"; break;
             case "clue with another row": Row(story, 1, 2, 3).hint = "Eingang eines Hauses"; break;
+            case "clue with another row under an accent": Row(story, 1, 2, 3).hint = "Einfahrt zwischen Häusern"; break;
             case "no islands": story.worlds.Clear(); break;
             case "row of the password's root":
                 Crossword(story, 2, 1).words[2] = new Word { startColumn = 0, word = "MÜDEN", hint = "Erschöpften" };
@@ -189,7 +191,7 @@ public sealed class ValidateTests : IDisposable
         var (exit, output) = ToolRunner.Run("validate", path);
 
         Assert.Equal(1, exit);
-        Assert.Contains(expectedLine, output, StringComparison.Ordinal);
+        Assert.True(output.Contains(expectedLine, StringComparison.Ordinal), output);
     }
 
     [Fact]

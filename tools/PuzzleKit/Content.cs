@@ -287,13 +287,26 @@ internal static class Rules
         System.Text.RegularExpressions.Regex.Split(language.ToUpper(clue), @"\P{L}+").Where(t => t.Length > 0).ToArray();
 
     /// <summary>The clue word that gives <paramref name="upperAnswer"/> away, or null.</summary>
+    /// Accents do not hide a word: QUIÉN is given away by "quien", CONTRA by "contrário".
     public static string? GivenAway(string upperAnswer, IEnumerable<string> clueWords)
     {
+        var answer = WithoutAccents(upperAnswer);
         foreach (var token in clueWords)
         {
-            if (token == upperAnswer) return token;
-            if (upperAnswer.Length >= 4 && token.StartsWith(upperAnswer, StringComparison.Ordinal)) return token;
+            var plain = WithoutAccents(token);
+            if (plain == answer) return token;
+            if (answer.Length >= 4 && plain.StartsWith(answer, StringComparison.Ordinal)) return token;
         }
         return null;
+    }
+
+    /// <summary>The letters without their marks (É → E, Ç → C, İ → I); letters of their own such as Ł stay.</summary>
+    public static string WithoutAccents(string text)
+    {
+        var decomposed = text.Normalize(System.Text.NormalizationForm.FormD);
+        var kept = new System.Text.StringBuilder(decomposed.Length);
+        foreach (var ch in decomposed)
+            if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(ch) != System.Globalization.UnicodeCategory.NonSpacingMark) kept.Append(ch);
+        return kept.ToString().Normalize(System.Text.NormalizationForm.FormC);
     }
 }
