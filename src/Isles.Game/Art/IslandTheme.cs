@@ -95,6 +95,17 @@ public static class UiPalette
 {
     /// <summary>Dark navy for outlines, icons on light faces and the letters' own colour.</summary>
     public static readonly Color Ink = Hex("#27406B");
+    /// <summary>Secondary text: an island panel's status line.</summary>
+    public static readonly Color InkSoft = Hex("#4F6A91");
+    /// <summary>Greyed text and marks: a locked island's status, a switched-off option.</summary>
+    public static readonly Color InkMuted = Hex("#6F7C90");
+    public static readonly Color InkDisabled = Hex("#7C889A");
+    /// <summary>A locked building's padlock.</summary>
+    public static readonly Color Lock = Hex("#8A96A8");
+    /// <summary>Warm cream for figures on the accent bars (the island's progress).</summary>
+    public static readonly Color Cream = Hex("#FFF1C9");
+    /// <summary>An invisible surface that only catches touches.</summary>
+    public static readonly Color TouchOnly = new(1, 1, 1, 0);
     /// <summary>The colour of shadows (used with a low alpha).</summary>
     public static readonly Color Shadow = Hex("#0B2545");
     /// <summary>The one accent colour of everything the player can press.</summary>

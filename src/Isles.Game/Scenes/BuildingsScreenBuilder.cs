@@ -30,7 +30,7 @@ internal static class BuildingsScreenBuilder
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
         var panel = Node("Panel", root).Fill();
-        panel.Image(null, new Color(1, 1, 1, 0)); // the map below takes no touches while the screen is open
+        panel.Image(null, UiPalette.TouchOnly); // the map below takes no touches while the screen is open
         var anim = root.AddComponent<CanvasPanelAnimation>();
         anim.content = panel.transform;
         anim.hidedAnchoredPosition = new Vector2(0, -BuildingsScreenLayout.HiddenDrop);
@@ -45,7 +45,7 @@ internal static class BuildingsScreenBuilder
         var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-BuildingsScreenLayout.SheetInset, BuildingsScreenLayout.SheetHeight));
         bg.Image(MenuArtNames.Sheet);
         var viewport = Node("Viewport", bg).Fill(0, 0, 0, BuildingsScreenLayout.ListTop);
-        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.Image(null, UiPalette.TouchOnly);
         viewport.AddComponent<RectMask2D>();
         var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, BuildingsScreenLayout.SheetHeight - BuildingsScreenLayout.ListTop));
         var grid = content.AddComponent<GridLayoutGroup>();
@@ -75,7 +75,7 @@ internal static class BuildingsScreenBuilder
         (screen.islandNumberShadowText, screen.islandNumberText) = ShadowedLabel(number, "IslandNumber", 38, Color.white, TextAnchor.MiddleLeft, Vector4.Zero);
         var progress = Node("Progress", bar).At(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
         progress.transform.offsetMin = new Vector2(-150, 34); progress.transform.offsetMax = new Vector2(-50, -34);
-        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", 32, Color.FromHex("#FFF1C9"), TextAnchor.MiddleRight, Vector4.Zero);
+        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", 32, UiPalette.Cream, TextAnchor.MiddleRight, Vector4.Zero);
 
         var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
 
@@ -132,7 +132,7 @@ internal static class BuildingsScreenBuilder
             default:
                 b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
                 b.buildingImage.color = Color.white.WithAlpha(0.8f);
-                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, UiPalette.Lock, raycast: false);
                 break;
         }
         return root;

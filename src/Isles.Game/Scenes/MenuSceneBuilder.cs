@@ -165,7 +165,7 @@ public static class MenuSceneBuilder
         var background = Node("Background", map).At(new Vector2(0, ZoomLine), new Vector2(1, ZoomLine), new Vector2(0.5f, ZoomLine), Vector2.Zero, new Vector2(0, size.Y));
         background.Image(MenuArtNames.MapBackground, raycast: false);
         var scrollerObject = Node("IslandsScroller", map).Fill();
-        scrollerObject.Image(null, new Color(1, 1, 1, 0));
+        scrollerObject.Image(null, UiPalette.TouchOnly);
         var content = Node("ContentRect", scrollerObject);
         var scroller = scrollerObject.AddComponent<PagingScroller>();
         scroller.content = content.transform;
@@ -342,7 +342,7 @@ public static class MenuSceneBuilder
         var textRight = kind == PanelKind.InProgress ? 140f : 96f;
         var caption = Node("Caption", panel).Fill(126, 52, textRight, 14).Label("", 34, Ink, TextAnchor.MiddleLeft, bold: true).Localized(MenuTexts.Island);
         caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
-        var line = Node("Status", panel).Fill(126, 16, textRight, 58).Label("", 24, kind == PanelKind.Locked ? Color.FromHex("#6F7C90") : Color.FromHex("#4F6A91"), TextAnchor.MiddleLeft).Localized(status);
+        var line = Node("Status", panel).Fill(126, 16, textRight, 58).Label("", 24, kind == PanelKind.Locked ? UiPalette.InkMuted : UiPalette.InkSoft, TextAnchor.MiddleLeft).Localized(status);
         line.resizeTextForBestFit = true; line.resizeTextMinSize = 18; line.resizeTextMaxSize = 24;
 
         switch (kind)
@@ -391,6 +391,7 @@ public static class MenuSceneBuilder
     }
 
     // ------------------------------------------------------------------ effects
+    // (the particles keep their own bright colours: sparks, confetti and stars, seen for a moment over any island)
 
     static ParticleEmitter Emitter(string name, RectTransform? parent, string sprite)
     {

@@ -63,7 +63,7 @@ internal static class OptionsPanelBuilder
         s.sectionNameEnabled = onSection;
         s.sectionNameDisabled = offSection;
         s.enabledTextColor = Ink;
-        s.disabledTextColor = Color.FromHex("#7C889A");
+        s.disabledTextColor = UiPalette.InkDisabled;
         s.textField = text;
         s.textFieldShadow = shadow;
         s.onMark = on;
