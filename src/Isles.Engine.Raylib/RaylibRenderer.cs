@@ -59,6 +59,9 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     /// <inheritdoc/>
     public void Prepare(Picture picture) => textures.Prepare(picture);
 
+    /// <inheritdoc/>
+    public void Release(Picture picture) => textures.Release(picture);
+
     /// <summary>Hands one picture prepared ahead to the graphics card on a frame that draws nothing.</summary>
     public void UploadPreparedAhead() => textures.UploadPrepared(PreparedUploadsPerFrame);
 

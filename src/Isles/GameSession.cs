@@ -75,6 +75,9 @@ public sealed class GameSession : IScriptTarget, IDisposable
                 rt.Dispose();
                 return null;
             }
+            // Pictures are drawn at the size the window shows them (and again after a resize).
+            rt.Assets.PicturesFollowScreen = true;
+            rt.Assets.PictureScale = Engine.Assets.AssetDatabase.PictureScaleFor(MathF.Max(platform.ScreenWidth / 720f, platform.ScreenHeight / 1280f));
             var device = RaylibAudioDevice.Open(log);
             rt.AudioDevice = device;
             session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable };
@@ -175,7 +178,11 @@ public sealed class GameSession : IScriptTarget, IDisposable
             else screenshotFailed = true;
         }
         if (window != null)
+        {
             log(LogLevel.Info, $"Window frames: {window.FramesDrawn} drawn, {window.FramesIdle} not drawn again as nothing changed.");
+            var textures = window.Renderer.Textures;
+            log(LogLevel.Info, $"Pictures on the graphics card: {textures.Count} ({textures.Bytes / (1024 * 1024.0):0.0} MB with their mipmaps, {textures.KeepingPixels} keeping their pixels in memory too), drawn at {rt.Assets.PictureScale:0.###} pixels a unit; {rt.PicturesAhead.Redrawn} drawn again at a new size.");
+        }
         // A screenshot that could not be written is an error (the log says why).
         return code != 0 ? code : expectFailures > 0 ? 3 : screenshotFailed ? 1 : 0;
     }

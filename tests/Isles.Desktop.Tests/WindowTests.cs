@@ -76,6 +76,27 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void Pictures_are_drawn_at_the_window_size_again_after_a_resize_and_keep_no_pixels_once_uploaded()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("sizes.txt", """
+            wait 1
+            resize 1080x1920
+            wait 3
+            quit
+            """);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--data-dir", dir.File("data"), "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"Pictures on the graphics card: (\d+) \(.* MB with their mipmaps, (\d+) keeping their pixels in memory too\), drawn at ([\d.]+) pixels a unit; (\d+) drawn again");
+        Assert.True(m.Success, run.ToString());
+        int N(int g) => int.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(N(1) > 0, run.ToString());
+        Assert.Equal(0, N(2));
+        Assert.Equal("1.5", m.Groups[3].Value); // 1080 wide: one and a half pixels a unit
+        Assert.True(N(4) > 0, $"nothing was drawn again after the resize: {run}");
+    }
+
+    [XvfbFact]
     public void Resizing_and_full_screen_keep_the_game_running_undistorted()
     {
         using var dir = new TempFolder();

@@ -74,9 +74,72 @@ public sealed class AssetDatabase
 
     // ---- sprites ----
 
-    public void AddSprite(Sprite sprite) => sprites[sprite.name] = sprite;
+    public void AddSprite(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        sprites[sprite.name] = sprite;
+        SpritesVersion++;
+    }
+
     /// <summary>Registers a sprite made on first use (pictures are drawn once, then cached).</summary>
     public void AddSprite(string name, Func<Sprite> factory) => spriteFactories[name] = factory;
+
+    float pictureScale;
+
+    /// <summary>
+    /// Pixels a layout unit that pictures are drawn at: the scale the window shows them at
+    /// (its host sets it, and again when a resize changes it). 0, the default, draws each at
+    /// its painter's own default size. Pictures made at another scale are drawn again by
+    /// <see cref="PicturesAhead"/>, in the background.
+    /// </summary>
+    public float PictureScale
+    {
+        get => pictureScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "A picture scale is positive, or 0 for the default.");
+            if (value == pictureScale) return;
+            pictureScale = value;
+            SpritesVersion++;
+        }
+    }
+
+    /// <summary>
+    /// Whether <see cref="PictureScale"/> follows the screen: after each layout it becomes the
+    /// largest canvas scale (see <see cref="PictureScaleFor"/>). A window's host turns it on.
+    /// </summary>
+    public bool PicturesFollowScreen { get; set; }
+
+    /// <summary>
+    /// The picture scale for a canvas scale: rounded up to a sixteenth (so a small resize
+    /// draws nothing again), from a quarter to two pixels a unit.
+    /// </summary>
+    public static float PictureScaleFor(float canvasScale) =>
+        float.IsNaN(canvasScale) ? Painting.PictureCanvas.DefaultPixelsPerUnit : Math.Clamp(MathF.Ceiling(canvasScale * 16f - 0.01f) / 16f, 0.25f, 2f);
+
+    /// <summary>Changes whenever a sprite is stored or the picture scale changes.</summary>
+    internal int SpritesVersion { get; private set; }
+
+    /// <summary>Draws a sprite with its factory at a scale, noting the scale on it (any thread).</summary>
+    public static Sprite Draw(Func<Sprite> factory, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        var sprite = Painting.PictureCanvas.DrawAt(scale, factory);
+        sprite.drawnAtScale = scale > 0 ? scale : Painting.PictureCanvas.DefaultPixelsPerUnit;
+        return sprite;
+    }
+
+    /// <summary>The factory of a registered sprite, or null.</summary>
+    internal Func<Sprite>? FactoryOf(string name) => spriteFactories.GetValueOrDefault(name);
+
+    /// <summary>The sprites made by their factories at a scale other than <see cref="PictureScale"/>.</summary>
+    internal IEnumerable<(Sprite sprite, Func<Sprite> factory)> SpritesAtAnotherScale()
+    {
+        if (pictureScale <= 0) yield break;
+        foreach (var (name, sprite) in sprites)
+            if (sprite.drawnAtScale > 0 && sprite.drawnAtScale != pictureScale && spriteFactories.TryGetValue(name, out var f))
+                yield return (sprite, f);
+    }
     public bool HasSprite(string name) => sprites.ContainsKey(name) || spriteFactories.ContainsKey(name);
     /// <summary>Whether the sprite is stored already (made by its factory or added whole), so loading it costs nothing.</summary>
     public bool IsSpriteMade(string name) => sprites.ContainsKey(name);
@@ -86,8 +149,9 @@ public sealed class AssetDatabase
         if (sprites.TryGetValue(name, out var s)) return s;
         if (spriteFactories.TryGetValue(name, out var f))
         {
-            s = f();
+            s = Draw(f, pictureScale);
             sprites[name] = s;
+            SpritesVersion++;
             return s;
         }
         throw new AssetNotFoundException(name, $"Sprite '{name}' is not registered.");

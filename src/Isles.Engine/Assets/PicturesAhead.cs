@@ -16,7 +16,11 @@ namespace Isles.Engine.Assets;
 /// the database is not thread-safe);</item>
 /// <item><b>reuse</b>: a picture already stored or started is never drawn twice; one stored
 /// some other way is only handed to the window for upload, once;</item>
-/// <item><b>forget</b>: <see cref="Forget"/> drops pictures started but no longer wanted.</item>
+/// <item><b>forget</b>: <see cref="Forget"/> drops pictures started but no longer wanted;</item>
+/// <item><b>rescale</b>: pictures stored at another size than the asset database's
+/// <see cref="AssetDatabase.PictureScale"/> are drawn again on workers and take the place of
+/// the old ones (the same sprites, so whatever shows them shows the new drawing); the old
+/// textures are freed.</item>
 /// </list>
 /// Every method is called from the game's thread; only the drawing runs on workers.
 /// </summary>
@@ -27,6 +31,15 @@ public sealed class PicturesAhead
     readonly Dictionary<string, Task<Sprite>> started = new(StringComparer.Ordinal);
     /// <summary>Pictures already passed to the window for upload.</summary>
     readonly HashSet<string> handedOver = new(StringComparer.Ordinal);
+    /// <summary>Stored sprites being drawn again at another scale, with the scale.</summary>
+    readonly Dictionary<Sprite, (float scale, Task<Sprite> task)> redrawing = new(ReferenceEqualityComparer.Instance);
+    int spritesVersionSeen = -1;
+
+    /// <summary>Sprites drawn again at a new scale and put in place so far.</summary>
+    public int Redrawn { get; private set; }
+
+    /// <summary>Whether sprites are still being drawn again at a new scale.</summary>
+    public bool IsRescaling => redrawing.Count > 0;
 
     /// <summary>One not yet tied to a runtime: it draws, but nothing is stored or uploaded until it is adopted.</summary>
     public PicturesAhead() { }
@@ -68,9 +81,10 @@ public sealed class PicturesAhead
             }
             handedOver.Add(name);
             var prepare = drawing;
+            var scale = assets?.PictureScale ?? 0f;
             Sprite Draw()
             {
-                var sprite = draw();
+                var sprite = AssetDatabase.Draw(draw, scale);
                 prepare?.Prepare(sprite.picture);
                 return sprite;
             }
@@ -114,7 +128,8 @@ public sealed class PicturesAhead
         }
         if (todo.Count == 0) return;
         var drawn = new Sprite[todo.Count];
-        Parallel.For(0, todo.Count, i => drawn[i] = todo[i].draw());
+        var scale = db.PictureScale;
+        Parallel.For(0, todo.Count, i => drawn[i] = AssetDatabase.Draw(todo[i].draw, scale));
         foreach (var sprite in drawn) db.AddSprite(sprite);
     }
 
@@ -132,6 +147,52 @@ public sealed class PicturesAhead
     {
         ArgumentNullException.ThrowIfNull(which);
         foreach (var name in started.Keys.Where(which).ToList()) started.Remove(name);
+    }
+
+    /// <summary>
+    /// Once a frame, on the game's thread: puts in place the sprites drawn again that are
+    /// done, and starts drawing again those stored at another scale than the asset
+    /// database's picture scale (on workers; nothing waits for them). Returns whether a
+    /// sprite changed its picture.
+    /// </summary>
+    public bool Rescale()
+    {
+        if (assets is null) return false;
+        var changed = false;
+        if (redrawing.Count > 0)
+        {
+            List<Sprite>? done = null;
+            foreach (var (sprite, (scale, task)) in redrawing)
+            {
+                if (!task.IsCompleted) continue;
+                (done ??= []).Add(sprite);
+                if (!task.IsCompletedSuccessfully || scale != assets.PictureScale) continue;
+                var old = sprite.picture;
+                sprite.Become(task.Result);
+                if (!ReferenceEquals(old, sprite.picture)) drawing?.Release(old);
+                Redrawn++;
+                changed = true;
+            }
+            if (done != null)
+                foreach (var sprite in done) redrawing.Remove(sprite);
+        }
+        if (assets.SpritesVersion != spritesVersionSeen)
+        {
+            spritesVersionSeen = assets.SpritesVersion;
+            var target = assets.PictureScale;
+            var prepare = drawing;
+            foreach (var (sprite, factory) in assets.SpritesAtAnotherScale().ToList())
+            {
+                if (redrawing.TryGetValue(sprite, out var r) && r.scale == target) continue;
+                redrawing[sprite] = (target, Task.Run(() =>
+                {
+                    var again = AssetDatabase.Draw(factory, target);
+                    prepare?.Prepare(again.picture);
+                    return again;
+                }));
+            }
+        }
+        return changed;
     }
 
     /// <summary>Takes over the pictures another service started (one a host began before this runtime existed).</summary>

@@ -150,7 +150,10 @@ public sealed class Runtime : IDisposable
         Tweens.Tick();                  // 6. tweens
         Particles.Tick();               //    particle simulation
         Lifecycle.RunUpdates(true);     // 7. LateUpdate
+        PicturesAhead.Rescale();        //    pictures drawn again at the window's new size take their place
         Layout.EnsureUpToDate();        // 8. layout
+        if (Assets.PicturesFollowScreen && Layout.LargestScale > 0)
+            Assets.PictureScale = AssetDatabase.PictureScaleFor(Layout.LargestScale);
         var list = Drawing.Build();     // 9. draw list
         Sequences.TickEndOfFrame();     // 10. end-of-frame sequences
         Lifecycle.FlushDestroyed();     // 11. deferred destruction

@@ -17,14 +17,35 @@ public sealed class PictureCanvas
     public readonly float scale;
     readonly float[] px; // premultiplied r, g, b, a per pixel
 
-    /// <summary>Pixels a unit when a picture names no scale: twice the layout size, crisp on large windows.</summary>
+    /// <summary>Pixels a unit when a picture names no scale and nothing set <see cref="AmbientScale"/>: twice the layout size.</summary>
     public const float DefaultPixelsPerUnit = 2f;
+
+    static readonly AsyncLocal<float> ambient = new();
+
+    /// <summary>
+    /// Pixels a unit of the pictures being drawn on this thread (and the work it starts):
+    /// the size the window shows them at, set by the asset database around each drawing;
+    /// <see cref="DefaultPixelsPerUnit"/> when none is set.
+    /// </summary>
+    public static float AmbientScale => ambient.Value > 0 ? ambient.Value : DefaultPixelsPerUnit;
+
+    /// <summary>Runs a drawing with pictures at 'scale' pixels a unit (0: the default).</summary>
+    public static T DrawAt<T>(float scale, Func<T> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var before = ambient.Value;
+        ambient.Value = scale;
+        try { return draw(); }
+        finally { ambient.Value = before; }
+    }
 
     /// <summary>Pixel rows above which a fill is split across threads.</summary>
     const int ParallelPixels = 60_000;
 
-    public PictureCanvas(float widthUnits, float heightUnits, float scale = DefaultPixelsPerUnit)
+    /// <param name="scale">Pixels a unit; 0 (the default) takes <see cref="AmbientScale"/>.</param>
+    public PictureCanvas(float widthUnits, float heightUnits, float scale = 0f)
     {
+        if (scale == 0f) scale = AmbientScale;
         if (widthUnits <= 0 || heightUnits <= 0 || scale <= 0) throw new ArgumentOutOfRangeException(nameof(widthUnits), "A picture needs a positive size.");
         this.scale = scale;
         width = Math.Max(1, (int)MathF.Round(widthUnits * scale));

@@ -115,6 +115,9 @@ public interface IRenderer
 public interface IPicturePreparer
 {
     void Prepare(Picture picture);
+
+    /// <summary>Frees what the backend holds for a picture nothing shows any more (called on the game's thread).</summary>
+    void Release(Picture picture) { }
 }
 
 /// <summary>Text measurement that every host shares.</summary>

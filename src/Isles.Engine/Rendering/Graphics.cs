@@ -30,12 +30,16 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 }
 
-/// <summary>An RGBA picture in memory (row 0 is the top row), drawn by the game's art code.</summary>
+/// <summary>
+/// An RGBA picture in memory (row 0 is the top row), drawn by the game's art code. Once a
+/// window has the picture on its graphics card it may <see cref="ReleasePixels"/>: the game
+/// keeps no second copy of what the card holds.
+/// </summary>
 public sealed class Picture
 {
     public readonly string name;
     public readonly int width, height;
-    public readonly byte[] rgba;
+    byte[]? pixels;
     /// <summary>Changes whenever the pixels change, so backends know to upload again.</summary>
     public int version;
     /// <summary>Backend's own handle (a texture), set by the renderer.</summary>
@@ -47,8 +51,28 @@ public sealed class Picture
     public Picture(string name, int width, int height, byte[]? rgba = null)
     {
         this.name = name; this.width = width; this.height = height;
-        this.rgba = rgba ?? new byte[width * height * 4];
-        if (this.rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+    }
+
+    /// <summary>The pixels; a picture whose pixels were released has none to give.</summary>
+    public byte[] rgba => Volatile.Read(ref pixels) ?? throw new InvalidOperationException($"The pixels of '{name}' were released once they were on the graphics card.");
+
+    /// <summary>The pixels, or null once released (safe on any thread).</summary>
+    public byte[]? PixelsOrNull => Volatile.Read(ref pixels);
+
+    /// <summary>Whether the picture still holds its pixels in memory.</summary>
+    public bool HasPixels => Volatile.Read(ref pixels) != null;
+
+    /// <summary>
+    /// Drops the pixels (what <see cref="IsOpaque"/> says is kept): call once the backend
+    /// holds its own copy and the picture will not change again.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (pixels is null) return;
+        _ = IsOpaque;
+        Volatile.Write(ref pixels, null);
     }
 
     /// <summary>Whether every pixel is fully opaque (looked at once per version of the pixels).</summary>
@@ -56,10 +80,11 @@ public sealed class Picture
     {
         get
         {
-            if (opaqueVersion == version) return opaque;
+            var px = Volatile.Read(ref pixels);
+            if (opaqueVersion == version || px is null) return opaque;
             var all = true;
-            for (var i = 3; i < rgba.Length; i += 4)
-                if (rgba[i] != 255) { all = false; break; }
+            for (var i = 3; i < px.Length; i += 4)
+                if (px[i] != 255) { all = false; break; }
             opaque = all;
             opaqueVersion = version;
             return all;
@@ -71,12 +96,24 @@ public sealed class Picture
 public sealed class Sprite
 {
     public readonly string name;
-    public readonly Picture picture;
+    public Picture picture { get; private set; }
     /// <summary>Pixel rectangle inside the picture: x, y from the top-left, width, height.</summary>
-    public readonly RectF region;
-    public readonly Vector4 border;
+    public RectF region { get; private set; }
+    public Vector4 border { get; private set; }
     /// <summary>Pixels per layout unit for sliced borders (1 = border pixels are layout units).</summary>
-    public readonly float pixelsPerUnit;
+    public float pixelsPerUnit { get; private set; }
+    /// <summary>The pixels a unit its painter drew it at, when the asset database drew it (0 otherwise).</summary>
+    public float drawnAtScale { get; internal set; }
+
+    /// <summary>
+    /// Takes the pixels of the same picture drawn again (at another size): everything that
+    /// shows this sprite shows the new drawing from the next frame.
+    /// </summary>
+    internal void Become(Sprite drawn)
+    {
+        picture = drawn.picture; region = drawn.region; border = drawn.border;
+        pixelsPerUnit = drawn.pixelsPerUnit; drawnAtScale = drawn.drawnAtScale;
+    }
 
     public Sprite(string name, Picture picture, RectF? region = null, Vector4 border = default, float pixelsPerUnit = 1f)
     {

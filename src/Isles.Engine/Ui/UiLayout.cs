@@ -59,11 +59,15 @@ public sealed class UiLayout
         doneVersion = rt.layoutVersion; doneWidth = w; doneHeight = h;
     }
 
+    /// <summary>The largest scale of a root canvas with a scaler in the last layout (pixels a unit), 0 before the first.</summary>
+    public float LargestScale { get; private set; }
+
     void Pass(int w, int h)
     {
         Passes++;
         stamp++;
         layers.Clear();
+        var largest = 0f;
         var order = 0;
         foreach (var scene in rt.Scenes.DrawOrder())
         {
@@ -85,6 +89,7 @@ public sealed class UiLayout
                     scale = scaler?.ScaleFactorFor(cwPixels, h) ?? 1f;
                     if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
                     canvas.scaleFactor = scale;
+                    if (scaler != null) largest = MathF.Max(largest, scale);
                 }
                 var cw = cwPixels / scale; var ch = h / scale;
                 t.localRect = new RectF(-cw / 2, -ch / 2, cw, ch);
@@ -97,6 +102,7 @@ public sealed class UiLayout
             }
         }
         layers.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
+        if (largest > 0) LargestScale = largest;
     }
 
     void Compute(RectTransform t, RectTransform parent, Canvas? canvas, ref int order)
@@ -271,6 +277,13 @@ public sealed class DrawListBuilder
     {
         ArgumentNullException.ThrowIfNull(picture);
         Preparer?.Prepare(picture);
+    }
+
+    /// <summary>Lets the backend free a picture that nothing shows any more.</summary>
+    public void Release(Picture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        Preparer?.Release(picture);
     }
 
     internal DrawListBuilder(Runtime rt) => this.rt = rt;

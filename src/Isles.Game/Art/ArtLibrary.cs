@@ -15,10 +15,10 @@ public static class ArtLibrary
 
     /// <summary>
     /// The full-screen backdrops are soft, calm gradients and are drawn at one pixel per
-    /// unit (720 × 1280): at twice the size they would cost four times the memory and
-    /// time for no visible gain.
+    /// unit (720 × 1280) at most: at twice the size they would cost four times the memory
+    /// and time for no visible gain. On a smaller window, at the window's own size.
     /// </summary>
-    public const float BackdropPixelsPerUnit = 1f;
+    public static float BackdropPixelsPerUnit => MathF.Min(1f, PictureCanvas.AmbientScale);
 
     /// <summary>Registers every picture of the crossword room, with the backdrops of islands 0..islandCount-1.</summary>
     public static void Register(Runtime rt, int islandCount)
