@@ -56,11 +56,14 @@ public static class GameProcess
     public static RunResult HeadlessWith(string workDir, IReadOnlyDictionary<string, string?> environment, string? stdin, params string[] args)
         => Run(workDir, false, stdin, args, environment);
     public static RunResult Windowed(string workDir, string? stdin, params string[] args) => Run(workDir, true, stdin, args);
+    /// <summary>A windowed run on a virtual screen of this size (for windows larger than the usual one).</summary>
+    public static RunResult WindowedOn(int screenWidth, int screenHeight, string workDir, string? stdin, params string[] args)
+        => Run(workDir, true, stdin, args, screen: $"-screen 0 {screenWidth}x{screenHeight}x24");
 
     /// <summary>The way to start the game: the dotnet host and the game's assembly.</summary>
     public static (string Host, string Dll) Command => (Dotnet, GameDll);
 
-    static RunResult Run(string workDir, bool xvfb, string? stdin, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    static RunResult Run(string workDir, bool xvfb, string? stdin, string[] args, IReadOnlyDictionary<string, string?>? environment = null, string screen = XvfbScreen)
     {
         ProcessStartInfo psi;
         if (xvfb)
@@ -68,7 +71,7 @@ public static class GameProcess
             psi = new ProcessStartInfo("xvfb-run");
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add(XvfbScreen);
+            psi.ArgumentList.Add(screen);
             psi.ArgumentList.Add(Dotnet);
         }
         else psi = new ProcessStartInfo(Dotnet);

@@ -245,7 +245,7 @@ public sealed class GameDriver
             DumpOptions);
     }
 
-    static readonly JsonSerializerOptions DumpOptions = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions DumpOptions = new() { WriteIndented = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     static void Dump(GameObject o, float alpha, bool interactable, List<object> into)
     {

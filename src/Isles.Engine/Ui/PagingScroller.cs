@@ -45,6 +45,7 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
     {
         if (content is null) return;
         var w = PageWidth;
+        laidOutWidth = w;
         content.anchorMin = new Vector2(0, 0);
         content.anchorMax = new Vector2(0, 1);
         content.pivot = new Vector2(0, 0.5f);
@@ -116,8 +117,29 @@ public sealed class PagingScroller : Component, IBeginDragHandler, IDragHandler,
         snapping = true;
     }
 
+    float laidOutWidth = float.NaN;
+
+    /// <summary>
+    /// The viewport changed width (the window was resized): the pages take the new width and
+    /// the current page (or the one being snapped to) stays where it was on screen.
+    /// </summary>
+    void FollowViewWidth()
+    {
+        var w = PageWidth;
+        if (content is null || w == laidOutWidth || w <= 0) return;
+        var first = float.IsNaN(laidOutWidth);
+        laidOutWidth = w;
+        if (first) return;
+        LayoutPages();
+        if (snapping) targetX = -currentPage * w;
+        else if (!dragging) content.anchoredPosition = new Vector2(-currentPage * w, content.anchoredPosition.Y);
+    }
+
+    public override void LateUpdate() => FollowViewWidth();
+
     public override void Update()
     {
+        FollowViewWidth();
         if (!snapping || content is null) return;
         var p = content.anchoredPosition;
         var k = 1f - MathF.Exp(-Time.unscaledDeltaTime * 4.6f / MathF.Max(0.05f, snapTime));

@@ -20,7 +20,7 @@ namespace Isles.Menu;
 /// opens the game room. It closes with the back button, a downward swipe on its name bar, or
 /// when the player switches to the categories mode.
 /// </summary>
-public sealed class BuildingsScreenController : MonoBehaviour
+public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
 {
     public const string TemplatePath = "UI_BuildingsScreen";
     public const string MenuSceneName = "MenuScene";
@@ -88,6 +88,7 @@ public sealed class BuildingsScreenController : MonoBehaviour
         screen.canvasPanel.FadeIn(delay, animationTime);
         screen.islandController = islandController;
         screen.menuOverlay?.ShowBackButton(instant);
+        screen.TakeTemplatePlaces();
         screen.nameBar.anchoredPosition += new Vector2(0, move);
         screen.contentBg.offsetMax += new Vector2(0, move);
         if (!instant) AudioController.instance.Play("snd_slide_menu");
@@ -104,15 +105,51 @@ public sealed class BuildingsScreenController : MonoBehaviour
         if (menu != null) SceneManager.MoveGameObjectToScene(go, menu);
     }
 
+    // The template's places of the parts the screen's shape moves, so a changed window starts from them again.
+    Vector2 nameBarBase, contentBgPositionBase, contentBgSizeBase, contentSizeBase;
+    bool templatePlacesTaken, dimensionsSet;
+
+    void TakeTemplatePlaces()
+    {
+        templatePlacesTaken = true;
+        nameBarBase = nameBar.anchoredPosition;
+        contentBgPositionBase = contentBg.anchoredPosition;
+        contentBgSizeBase = contentBg.sizeDelta;
+        contentSizeBase = content.sizeDelta;
+    }
+
+    /// <summary>After the window changed: the screen's move and heights for the new shape, from the template's places.</summary>
+    public void FitToScreen()
+    {
+        if (!templatePlacesTaken || !dimensionsSet || ScreenData.instance is not { } screen) return;
+        nameBar.anchoredPosition = nameBarBase;
+        contentBg.anchoredPosition = contentBgPositionBase;
+        contentBg.sizeDelta = contentBgSizeBase;
+        content.sizeDelta = contentSizeBase;
+        var move = MenuLayout.BuildingsScreenMove(screen.aspectRatio, screen.perfectAspectRatio);
+        nameBar.anchoredPosition += new Vector2(0, move);
+        contentBg.offsetMax += new Vector2(0, move);
+        Canvas.ForceUpdateCanvases();
+        FitDimensions();
+        Canvas.ForceUpdateCanvases();
+    }
+
     /// <summary>Sizes the background to the grid once the frame's layout is known.</summary>
     IEnumerator SetDimensions()
     {
         yield return new WaitForEndOfFrame();
+        FitDimensions();
+        dimensionsSet = true;
+    }
+
+    void FitDimensions()
+    {
+        var screen = ScreenData.instance!;
         var levels = WorldsData.instance!.worlds.worlds[island].levels.Count;
         var cell = contentGrid.cellSize.Y;
         var spacing = contentGrid.spacing.Y;
         var d = MenuLayout.BuildingsBackgroundHeight(levels, contentGrid.constraintCount, cell, contentGrid.padding.top, spacing, contentGrid.padding.bottom,
-            Screen.width, Screen.height, FILL_BACKGROUND_OFFSET);
+            screen.width, screen.height, FILL_BACKGROUND_OFFSET);
         SetHeight(content, d - FILL_BACKGROUND_OFFSET);
         if (contentBg.rect.height > d)
         {

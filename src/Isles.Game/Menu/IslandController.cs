@@ -17,7 +17,7 @@ namespace Isles.Menu;
 /// the island panel (number and progress), the play or locked button, and the ship. It zooms
 /// its artwork out while the island's buildings screen is open.
 /// </summary>
-public sealed class IslandController : MonoBehaviour
+public sealed class IslandController : MonoBehaviour, IFitToScreen
 {
     public const string LockedMaterialName = "LockedIslandMaterial";
     public const string ElementPrefix = "IslandElement";
@@ -85,6 +85,9 @@ public sealed class IslandController : MonoBehaviour
     /// <summary>Wide screens lift the artwork a little; elsewhere it keeps its template place.</summary>
     void PlaceArtwork()
     {
+        TakeTemplatePlaces();
+        posYContent = posYContentBase;
+        contentToScale.anchoredPosition = new Vector2(contentToScale.anchoredPosition.X, contentYBase);
         if (MenuLayout.ArtworkY(aspectRatio, perfectAspectRatio) is { } y)
         {
             contentToScale.anchoredPosition = new Vector2(contentToScale.anchoredPosition.X, y);
@@ -92,8 +95,46 @@ public sealed class IslandController : MonoBehaviour
         }
     }
 
+    // The template's places, before the screen's shape moves them (so a changed window starts from them again).
+    bool templatePlacesTaken;
+    Vector2 shipBase, waterBase;
+    Vector3 shipScaleBase, waterScaleBase;
+    float contentYBase, posYContentBase;
+    float? panelYBase;
+    float contentMoveProgress;
+
+    void TakeTemplatePlaces()
+    {
+        if (templatePlacesTaken) return;
+        templatePlacesTaken = true;
+        shipBase = ship.anchoredPosition;
+        waterBase = shipWater.anchoredPosition;
+        shipScaleBase = ship.localScale;
+        waterScaleBase = shipWater.localScale;
+        contentYBase = contentToScale.anchoredPosition.Y;
+        posYContentBase = posYContent;
+    }
+
+    /// <summary>After the window changed: the ship, the artwork, the panel and the zoom for the new shape.</summary>
+    public void FitToScreen()
+    {
+        if (!templatePlacesTaken || ScreenData.instance is not { } screen) return;
+        aspectRatio = screen.aspectRatio;
+        PlaceShip();
+        PlaceArtwork();
+        PlacePanel();
+        if (contentMoveProgress != 0f) OnContentMoving(contentMoveProgress);
+        if (!isNormalScale && !Runtime.Current.Tweens.IsTweening(contentToScale.gameObject))
+            OnContentScaling(MenuLayout.ZoomedOutScale(islandElements.Count, aspectRatio, perfectAspectRatio));
+    }
+
     void PlaceShip()
     {
+        TakeTemplatePlaces();
+        ship.anchoredPosition = shipBase;
+        shipWater.anchoredPosition = waterBase;
+        ship.localScale = shipScaleBase;
+        shipWater.localScale = waterScaleBase;
         var (shipY, waterDY, shipDY, scale) = MenuLayout.Ship(aspectRatio, perfectAspectRatio, shipAspectRatioMove);
         if (shipY is { } y)
         {
@@ -167,9 +208,12 @@ public sealed class IslandController : MonoBehaviour
     /// <summary>Tall screens move the panel outward with the screen's extra height.</summary>
     void PlacePanel()
     {
-        if (islandPanel is null || aspectRatio <= perfectAspectRatio) return;
+        if (islandPanel is null || islandPanel.IsDestroyed) return;
         var t = islandPanel.transform;
-        t.anchoredPosition = new Vector2(t.anchoredPosition.X, t.anchoredPosition.Y * MenuLayout.PanelFactor(aspectRatio, perfectAspectRatio, islandPanelTextAspectRatio));
+        panelYBase ??= t.anchoredPosition.Y;
+        t.anchoredPosition = new Vector2(t.anchoredPosition.X, panelYBase.Value);
+        if (aspectRatio <= perfectAspectRatio) return;
+        t.anchoredPosition = new Vector2(t.anchoredPosition.X, panelYBase.Value * MenuLayout.PanelFactor(aspectRatio, perfectAspectRatio, islandPanelTextAspectRatio));
     }
 
     void DecideOnStart(bool openLevelsListOnStart)
@@ -279,6 +323,7 @@ public sealed class IslandController : MonoBehaviour
 
     public void OnContentMoving(float progress)
     {
+        contentMoveProgress = progress;
         var y = posYContent + (posYContentWhenScaled - posYContent) * progress;
         var x = contentToScale.anchoredPosition.X;
         contentToScale.anchoredPosition = new Vector2(x, y);

@@ -136,7 +136,9 @@ public static class MenuSceneBuilder
     /// <summary>The layout's size in units on this screen (the canvas follows the width on tall screens, the height elsewhere).</summary>
     static Vector2 CanvasSize()
     {
-        float w = Screen.width, h = Screen.height;
+        // The map keeps the portrait shape: a column of the window when it is wider.
+        float h = Screen.height;
+        var w = MathF.Min(Screen.width, MathF.Round(h * Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest));
         if (w <= 0 || h <= 0) return new Vector2(720, 1280);
         var r = h / w;
         return r > 1.7777778f ? new Vector2(720, 720 * r) : new Vector2(1280 / r, 1280);
