@@ -303,7 +303,8 @@ public sealed class WindowHost : IDisposable
             renderer!.UploadPreparedAhead();
             Raylib_cs.Raylib.PollInputEvents();
             var fps = WantedFrameRate;
-            if (++idleStreak >= 30 && fps > IdleFrameRate) fps = IdleFrameRate;
+            if (++idleStreak == 30) log(LogLevel.Debug, "Nothing on screen changed for 30 frames: drawing waits for the next change.");
+            if (idleStreak >= 30 && fps > IdleFrameRate) fps = IdleFrameRate;
             if (fps > 0)
             {
                 var rest = 1.0 / fps - (ticking.Elapsed.TotalSeconds - now);

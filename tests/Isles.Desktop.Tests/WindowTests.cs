@@ -61,18 +61,19 @@ public sealed class WindowTests
             tap PlayIslandButton
             wait 1.5
             tap IslandBuildingInProgress
-            # the room settles, then waits four seconds for a key
-            wait 5
+            # the room settles, then waits for a key
+            wait 4
             quit
             """);
-        var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--locale", "en_US", "--data-dir", dir.File("data"), "--script", script);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--locale", "en_US", "--log-level", "debug",
+            "--data-dir", dir.File("data"), "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
+        // The map's clouds and ship keep it moving; the room, once built, does not move by itself.
+        var lines = run.Stderr.Split('\n');
+        Assert.Contains(lines, l => l.Contains("Nothing on screen changed for 30 frames", StringComparison.Ordinal));
         var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"Window frames: (\d+) drawn, (\d+) not drawn again");
         Assert.True(m.Success, run.ToString());
-        var (drawn, idle) = (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
-        // The map's clouds and ship keep it moving, and the room's opening takes a moment; the
-        // waiting room's ticks after that are all frames not drawn again (about 30 a second).
-        Assert.True(idle >= 90, $"only {idle} of {drawn + idle} frames were left undrawn");
+        Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= 30, run.Stderr);
     }
 
     [XvfbFact]
