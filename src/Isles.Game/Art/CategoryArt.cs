@@ -159,7 +159,7 @@ public static class CategoryArt
         var disc = new Circle(64, 61, 47);
         Looks.Raised(c, disc, t.light, t.main, t.dark, depth: 5, shadowAlpha: 0f, highlight: 0.45f);
         c.Fill(new Ellipse(50, 34, 24, 11).Rotate(-25, new Vector2(50, 34)), Color.white.WithAlpha(0.16f));
-        var emblem = Emblem(t.Kind, 64, 57, 60);
+        var emblem = t.Kind == 3 ? new Circle(64, 57, 24) : Emblem(t.Kind, 64, 57, 60);
         c.Shadow(emblem, Darken(t.dark, 0.35f).WithAlpha(0.45f), 0, 2.5f, 1.8f);
         c.Fill(emblem, Color.white);
         EmblemDetail(c, t, 64, 57, 60);
@@ -199,21 +199,8 @@ public static class CategoryArt
                 var stem = new Capsule(cx - 0.3f * s, cy + 0.3f * s, cx - 0.42f * s, cy + 0.42f * s, 0.035f * s);
                 return (leaf - vein) | stem;
             }
-            case 3: // a ball with a pentagon pattern
-            {
-                var r = 0.4f * s;
-                var ball = new Circle(cx, cy, r);
-                Shape cuts = Polygon.Star(cx, cy, 5, 0.15f * s, 0.12f * s, -90).Grow(0.01f * s);
-                for (var i = 0; i < 5; i++)
-                {
-                    var a = (-90 + i * 72) * MathF.PI / 180f;
-                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    var p = new Vector2(cx, cy) + d * r;
-                    cuts |= new Circle(p.X, p.Y, 0.13f * s);
-                    cuts |= new Capsule(new Vector2(cx, cy) + d * 0.13f * s, new Vector2(cx, cy) + d * r * 0.8f, 0.025f * s);
-                }
-                return ball - cuts;
-            }
+            case 3: // a football, its patches cut out of it
+                return (new Circle(cx, cy, 0.4f * s) - FootballPatches(cx, cy, s)) | new Ring(cx, cy, 0.4f * s - 0.025f * s, 0.05f * s);
             case 4: // a house with a heart window
             {
                 var walls = new RoundedRect(cx - 0.28f * s, cy - 0.06f * s, 0.56f * s, 0.44f * s, 0.05f * s);
@@ -235,6 +222,35 @@ public static class CategoryArt
         }
     }
 
+    /// <summary>The dark patches and seams of a football of diameter 0.8 s.</summary>
+    static Shape FootballPatches(float cx, float cy, float s)
+    {
+        var r = 0.4f * s;
+        var centre = new Vector2(cx, cy);
+        Shape Pentagon(Vector2 at, float size, float turn)
+        {
+            var p = new Vector2[5];
+            for (var i = 0; i < 5; i++)
+            {
+                var a = (turn + i * 72) * MathF.PI / 180f;
+                p[i] = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * size;
+            }
+            return new Polygon(p).Grow(0.012f * s);
+        }
+        Shape patches = Pentagon(centre, 0.15f * s, -90);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = (-90 + i * 72) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            patches |= Pentagon(centre + d * r * 0.98f, 0.13f * s, -90 + i * 72 + 36);
+            patches |= new Capsule(centre + d * 0.13f * s, centre + d * r * 0.7f, 0.018f * s);
+            var b = (-54 + i * 72) * MathF.PI / 180f;
+            var e = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            patches |= new Capsule(centre + e * r * 0.7f, centre + e * r, 0.018f * s);
+        }
+        return patches & new Circle(cx, cy, r - 0.01f * s);
+    }
+
     /// <summary>A small touch of colour on the white emblem of an icon (the apple's leaf, the leaf's stem...).</summary>
     static void EmblemDetail(PictureCanvas c, CategoryTheme t, float cx, float cy, float s)
     {
@@ -245,7 +261,9 @@ public static class CategoryArt
                 c.Fill(new Ellipse(cx - 0.16f * s, cy - 0.02f * s, 0.07f * s, 0.11f * s).Rotate(20, new Vector2(cx - 0.16f * s, cy - 0.02f * s)), t.light.WithAlpha(0.35f));
                 break;
             case 3:
-                c.Fill(new Circle(cx - 0.14f * s, cy - 0.16f * s, 0.07f * s), Color.white.WithAlpha(0.5f));
+                c.Fill(new Circle(cx, cy, 0.4f * s) & new Circle(cx + 0.12f * s, cy + 0.12f * s, 0.42f * s) - new Circle(cx - 0.04f * s, cy - 0.04f * s, 0.4f * s), Hex("#DCE6F2"));
+                c.Fill(FootballPatches(cx, cy, s), Darken(t.dark, 0.35f));
+                c.Fill(new Ellipse(cx - 0.16f * s, cy - 0.2f * s, 0.08f * s, 0.045f * s).Rotate(-35, new Vector2(cx - 0.16f * s, cy - 0.2f * s)), Color.white.WithAlpha(0.7f));
                 break;
             case 4:
                 c.Fill(Heart(cx - 0.12f * s, cy + 0.13f * s, 0.15f * s), Hex("#FFD75E"));

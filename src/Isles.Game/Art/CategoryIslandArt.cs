@@ -29,23 +29,7 @@ public static class CategoryIslandArt
 
     sealed record Layout(Vector2[] spots, Vector2 icon);
 
-    static readonly Layout[] Layouts =
-    [
-        // animals: kennel, birdhouse, beehive and sheep on the toes; the pond and the barn on the pad
-        new([new(98, 176), new(194, 124), new(292, 124), new(236, 300), new(386, 176), new(338, 292)], new(240, 240)),
-        // food: orchard at the back, kitchen at the front
-        new([new(150, 196), new(246, 178), new(346, 198), new(142, 290), new(244, 302), new(346, 288)], new(244, 232)),
-        // nature: three each side of the river
-        new(LeafSpots(), new(226, 210)),
-        // sport: on the pitch inside the track
-        new([new(148, 214), new(242, 206), new(336, 214), new(150, 282), new(244, 290), new(336, 282)], new(242, 236)),
-        // home: two on each lobe, two down the lane
-        new([new(148, 178), new(336, 178), new(132, 262), new(192, 300), new(350, 262), new(290, 300)], new(240, 216)),
-        // music: around the lake, the bandstand on the upper bout
-        new([new(118, 262), new(192, 330), new(272, 314), new(168, 196), new(232, 140), new(330, 182)], new(200, 248)),
-    ];
-
-    // ---- the leaf's frame ----
+    // ---- the leaf's frame (before the layouts, which use it) ----
 
     static readonly Vector2 LeafCentre = new(238, 206);
     const float LeafTurn = -16f, LeafHalfLength = 186f, LeafHalfWidth = 122f;
@@ -60,6 +44,23 @@ public static class CategoryIslandArt
     }
 
     static Vector2[] LeafSpots() => [Leaf(-70, 62), Leaf(-96, -34), Leaf(26, 68), Leaf(2, -46), Leaf(106, 40), Leaf(84, -40)];
+
+
+    static readonly Layout[] Layouts =
+    [
+        // animals: kennel, birdhouse, beehive and sheep on the toes; the pond and the barn on the pad
+        new([new(98, 176), new(194, 124), new(292, 124), new(236, 300), new(386, 176), new(338, 292)], new(240, 240)),
+        // food: orchard at the back, kitchen at the front
+        new([new(150, 196), new(246, 178), new(346, 198), new(142, 290), new(244, 302), new(346, 288)], new(244, 232)),
+        // nature: three each side of the river
+        new(LeafSpots(), new(226, 210)),
+        // sport: on the pitch, the stand behind the track
+        new([new(130, 252), new(356, 214), new(322, 284), new(176, 204), new(240, 134), new(244, 254)], new(242, 230)),
+        // home: two on each lobe, two down the lane
+        new([new(148, 178), new(336, 178), new(132, 262), new(192, 300), new(350, 262), new(290, 300)], new(240, 216)),
+        // music: around the lake, the bandstand on the upper bout
+        new([new(118, 262), new(192, 330), new(272, 314), new(168, 196), new(232, 140), new(330, 182)], new(200, 248)),
+    ];
 
     // ---- the picture ----
 
@@ -81,12 +82,12 @@ public static class CategoryIslandArt
         var ground = Landmass(c, t, top, noise, kind == 3 ? 12 : 14);
         switch (kind)
         {
-            case 0: Farm(c, t, ground, noise); break;
-            case 1: Orchard(c, t, ground, noise); break;
-            case 2: Forest(c, t, ground, noise); break;
-            case 3: Stadium(c, t, ground); break;
-            case 4: Village(c, t, ground, noise); break;
-            default: Concert(c, t, ground, noise); break;
+            case 0: Farm(c, t, ground); break;
+            case 1: Orchard(c, t, ground); break;
+            case 2: Forest(c, t, ground); break;
+            case 3: Stadium(c, t); break;
+            case 4: Village(c, t, ground); break;
+            default: Concert(c, t); break;
         }
         Scatter(c, t, ground, noise, kind);
         return ArtLibrary.ToSprite(CategoryArtNames.Island(t.id), c);
@@ -153,7 +154,7 @@ public static class CategoryIslandArt
 
     static Shape PawShape()
     {
-        Shape pad = new Ellipse(240, 262, 150, 76) | new Ellipse(182, 236, 74, 56) | new Ellipse(298, 236, 74, 56);
+        Shape pad = new Ellipse(240, 266, 146, 72) | new Ellipse(240, 236, 108, 62);
         pad |= new Ellipse(98, 162, 54, 42).Rotate(-28, new Vector2(98, 162));
         pad |= new Ellipse(194, 110, 52, 44).Rotate(-8, new Vector2(194, 110));
         pad |= new Ellipse(292, 110, 52, 44).Rotate(8, new Vector2(292, 110));
@@ -184,7 +185,7 @@ public static class CategoryIslandArt
     static Shape HeartShape()
     {
         var lobes = new Circle(158, 178, 112) | new Circle(322, 178, 112);
-        var body = new Polygon(new(62, 222), new(418, 222), new(240, 330)).Grow(24);
+        var body = new Polygon(new(62, 218), new(418, 218), new(240, 316)).Grow(22);
         return lobes | body | new Ellipse(240, 220, 150, 80);
     }
 
@@ -208,23 +209,22 @@ public static class CategoryIslandArt
         c.Fill(new Capsule(a + new Vector2(0, -10), b + new Vector2(0, -10), 1.3f) | new Capsule(a + new Vector2(0, -5), b + new Vector2(0, -5), 1.3f), wood);
     }
 
-    static void Farm(PictureCanvas c, CategoryTheme t, Shape ground, ValueNoise noise)
+    static void Farm(PictureCanvas c, CategoryTheme t, Shape ground)
     {
         // a dirt path across the pad, a paddock fence and hay bales
         var path = new Capsule(190, 320, 228, 270, 9) | new Capsule(228, 270, 292, 252, 8);
         c.Fill(path & ground, Mix(t.island.sand, t.ground, 0.25f).WithAlpha(0.9f));
         Fence(c, new Vector2(110, 262), new Vector2(168, 284), 4, Hex("#B07A4C"));
-        foreach (var (x, y) in new[] { (400f, 262f), (414f, 250f) })
+        foreach (var (x, y) in new[] { (168f, 306f), (186f, 298f) })
         {
             var bale = new Ellipse(x, y, 10, 7);
             c.Fill(bale, Hex("#F2CD5C"));
             c.Fill(new Ellipse(x - 4, y, 4, 5.5f), Hex("#E0B240"));
             c.Stroke(new Ellipse(x - 4, y, 2.4f, 3.4f), 0.8f, Hex("#C99A30"));
         }
-        _ = noise;
     }
 
-    static void Orchard(PictureCanvas c, CategoryTheme t, Shape ground, ValueNoise noise)
+    static void Orchard(PictureCanvas c, CategoryTheme t, Shape ground)
     {
         // the bridge (the apple's stalk) over to the leaf islet, wheat stripes on the left
         var plank = Hex("#9A6B45");
@@ -238,22 +238,22 @@ public static class CategoryIslandArt
         c.Fill(new Capsule(a + new Vector2(0, -6), b + new Vector2(0, -6), 1.1f), Lighten(plank, 0.2f));
         var leafGround = new Ellipse(340, 62, 46, 20).Rotate(-18, new Vector2(340, 62)).Grow(-8);
         c.Fill(new Capsule(306, 72, 376, 50, 1.4f) & leafGround, Darken(t.ground, 0.25f));
-        var field = ground & new Circle(138, 214, 70);
+        var field = ground & new RoundedRect(84, 150, 118, 100, 30).Rotate(-12, new Vector2(143, 200));
         c.Fill(field, Hex("#F2CD5C").WithAlpha(0.9f));
         for (var i = 0; i < 7; i++) c.Fill(field & new Capsule(60 + i * 22, 300, 110 + i * 22, 140, 2.2f), Hex("#E0B240"));
         c.Fill(field.Outline(2), Darken(t.ground, 0.1f).WithAlpha(0.4f));
         // a checked picnic blanket
-        var blanket = new RoundedRect(286, 236, 46, 30, 3).Rotate(-8, new Vector2(309, 251));
+        var pivot = new Vector2(300, 232);
+        var blanket = new RoundedRect(278, 218, 44, 28, 3).Rotate(-8, pivot);
         c.Fill(blanket, Color.white);
         for (var i = 0; i < 4; i++)
         {
-            c.Fill(blanket & new RoundedRect(288 + i * 12, 228, 6, 46, 0).Rotate(-8, new Vector2(309, 251)), t.main.WithAlpha(0.7f));
-            c.Fill(blanket & new RoundedRect(280, 238 + i * 8, 60, 4, 0).Rotate(-8, new Vector2(309, 251)), t.main.WithAlpha(0.5f));
+            c.Fill(blanket & new RoundedRect(280 + i * 12, 210, 6, 46, 0).Rotate(-8, pivot), t.main.WithAlpha(0.7f));
+            c.Fill(blanket & new RoundedRect(272, 220 + i * 8, 60, 4, 0).Rotate(-8, pivot), t.main.WithAlpha(0.5f));
         }
-        _ = noise;
     }
 
-    static void Forest(PictureCanvas c, CategoryTheme t, Shape ground, ValueNoise noise)
+    static void Forest(PictureCanvas c, CategoryTheme t, Shape ground)
     {
         // the river along the midrib, from the waterfall at the tip out to the sea at the stem
         Shape river = new Capsule(Leaf(-196, 8), Leaf(-120, -4), 8);
@@ -286,10 +286,9 @@ public static class CategoryIslandArt
             c.Fill(bush & ground, t.island.greenDark);
             c.Fill(bush & ground & new Circle(p.X - 2, p.Y - 9, 6), t.island.greenLight);
         }
-        _ = noise;
     }
 
-    static void Stadium(PictureCanvas c, CategoryTheme t, Shape ground)
+    static void Stadium(PictureCanvas c, CategoryTheme t)
     {
         var track = new RoundedRect(58, 124, 364, 188, 94);
         var trackColour = Hex("#E07A4F");
@@ -307,15 +306,14 @@ public static class CategoryIslandArt
         c.Fill(new Circle(240, 218, 3), line);
         // the start line and lane numbers' marks
         c.Fill(new RoundedRect(232, 292, 3, 18, 0), Color.white);
-        _ = ground;
     }
 
-    static void Village(PictureCanvas c, CategoryTheme t, Shape ground, ValueNoise noise)
+    static void Village(PictureCanvas c, CategoryTheme t, Shape ground)
     {
         // a cobbled lane from the tip to the dip between the lobes, and a little pond
-        var lane = new Capsule(240, 332, 240, 238, 12) | new Capsule(240, 238, 240, 120, 10);
+        var lane = new Capsule(240, 322, 240, 238, 12) | new Capsule(240, 238, 240, 120, 10);
         c.Fill(lane & ground, Hex("#E8DCC8"));
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 25; i++)
         {
             var y = 126 + i * 8f;
             var x = 240 + (i % 2 == 0 ? -4 : 4);
@@ -334,10 +332,9 @@ public static class CategoryIslandArt
                 c.Fill(hedge, t.island.greenDark);
                 c.Fill(hedge & new Circle(x - 3, y + 6, 8), t.island.greenLight);
             }
-        _ = noise;
     }
 
-    static void Concert(PictureCanvas c, CategoryTheme t, Shape ground, ValueNoise noise)
+    static void Concert(PictureCanvas c, CategoryTheme t)
     {
         // the sound hole: a round lake with a rosette of stones
         var hole = new Circle(236, 218, 30);
@@ -351,7 +348,7 @@ public static class CategoryIslandArt
         c.Fill(new Ellipse(228, 208, 10, 3), Color.white.WithAlpha(0.6f));
         // the neck: a pier with frets and strings out to the headstock
         var wood = Hex("#9A6B45");
-        var a0 = new Vector2(340, 120); var a1 = new Vector2(450, 40);
+        var a0 = new Vector2(340, 124); var a1 = new Vector2(446, 64);
         var dir = Vector2.Normalize(a1 - a0); var n = new Vector2(-dir.Y, dir.X);
         var neck = new Capsule(a0, a1, 13);
         c.Shadow(neck, Hex("#0B4A7A").WithAlpha(0.25f), 0, 8, 4);
@@ -362,13 +359,17 @@ public static class CategoryIslandArt
             c.Fill(new Capsule(p + n * 11, p - n * 11, 1.2f), Hex("#E8D9B8"));
         }
         for (var k = -1; k <= 1; k++) c.Fill(new Capsule(a0 + n * k * 6, a1 + n * k * 6, 0.6f), Color.white.WithAlpha(0.8f));
-        var head = new RoundedRect(446, 22, 26, 34, 8).Rotate(-36, new Vector2(459, 39));
+        var headCentre = a1 + dir * 12;
+        var head = new RoundedRect(headCentre.X - 13, headCentre.Y - 17, 26, 34, 8).Rotate(-60, headCentre);
         c.Fill(head, Darken(wood, 0.2f));
-        foreach (var p in new[] { new Vector2(450, 26), new Vector2(464, 34), new Vector2(456, 48) }) c.Fill(new Circle(p.X, p.Y, 3), Hex("#FFC83C"));
+        foreach (var k in new[] { -1f, 1f })
+            foreach (var along in new[] { -6f, 6f })
+            {
+                var p = headCentre + dir * along + n * k * 15;
+                c.Fill(new Circle(p.X, p.Y, 3), Hex("#FFC83C"));
+            }
         // the bridge: a wooden bar on the lower bout with the strings' ends
         var bridge = new RoundedRect(142, 286, 60, 9, 4).Rotate(-38, new Vector2(172, 290));
         c.Fill(bridge, Darken(wood, 0.15f));
-        _ = noise;
-        _ = ground;
     }
 }

@@ -787,27 +787,34 @@ public static class CategoryStructures
 
     static void Harp(PictureCanvas c, float cx, float by, float s)
     {
-        c.Fill(new RoundedRect(cx - 18 * s, by - 5 * s, 34 * s, 5 * s, 2 * s), GoldDark);
-        // the strings between the pillar and the neck
-        for (var i = 0; i < 7; i++)
+        // the base, the strings (every third one red, as harpists mark their Cs) and the golden frame
+        c.Fill(new RoundedRect(cx - 20 * s, by - 7 * s, 40 * s, 7 * s, 2.5f * s), Hex("#9A5B34"));
+        c.Fill(new RoundedRect(cx - 20 * s, by - 7 * s, 40 * s, 2 * s, 1 * s), Hex("#B8764A"));
+        float Neck(float x) => x < cx + 2 * s ? by - 80 * s + (x - (cx - 14 * s)) / 2 : by - 72 * s + (x - (cx + 2 * s)) * 1.75f;
+        float Board(float x) => by - 6 * s - (x - (cx - 9 * s)) * (38f / 27f);
+        for (var i = 0; i < 8; i++)
         {
-            var x = cx - 10 * s + i * 4 * s;
-            var top = by - 78 * s + i * 6 * s + (i * i) * 0.25f * s;
-            c.Fill(new RoundedRect(x - 0.35f * s, top, 0.7f * s, by - 10 * s - top, 0), Color.white.WithAlpha(0.9f));
+            var x = cx - 8 * s + i * 3 * s;
+            var top = Neck(x) + 2 * s;
+            var bottom = Board(x) - 1 * s;
+            c.Fill(new RoundedRect(x - 0.45f * s, top, 0.9f * s, bottom - top, 0.4f * s), i % 3 == 0 ? Hex("#E8413C") : Color.white.WithAlpha(0.95f));
         }
-        var pillar = new Capsule(cx - 14 * s, by - 4 * s, cx - 14 * s, by - 80 * s, 3.2f * s);
-        var neck = new Capsule(cx - 14 * s, by - 80 * s, cx + 2 * s, by - 70 * s, 3 * s) | new Capsule(cx + 2 * s, by - 70 * s, cx + 18 * s, by - 44 * s, 3 * s);
-        var soundboard = new Capsule(cx - 12 * s, by - 8 * s, cx + 18 * s, by - 44 * s, 3.6f * s);
+        var pillar = new RoundedRect(cx - 17 * s, by - 84 * s, 6.5f * s, 78 * s, 3 * s);
+        var neck = new Capsule(cx - 14 * s, by - 80 * s, cx + 2 * s, by - 72 * s, 3.4f * s) | new Capsule(cx + 2 * s, by - 72 * s, cx + 18 * s, by - 44 * s, 3.4f * s);
+        var soundboard = new Polygon(new(cx - 13 * s, by - 6 * s), new(cx - 6 * s, by - 6 * s), new(cx + 21 * s, by - 42 * s), new(cx + 16 * s, by - 47 * s)).Grow(1.6f * s);
         var frame = pillar | neck | soundboard;
-        c.Shadow(frame, UiPalette.Shadow.WithAlpha(0.2f), 1, 2, 1.5f);
-        c.Fill(frame, Paint.Vertical(by - 84 * s, by, Hex("#FFE070"), GoldDark));
-        c.Fill(new Circle(cx - 14 * s, by - 84 * s, 4.2f * s), Hex("#FFE070"));
-        c.Fill(new Capsule(cx - 15 * s, by - 74 * s, cx - 15 * s, by - 14 * s, 0.9f * s), Color.white.WithAlpha(0.5f));
+        c.Shadow(frame, UiPalette.Shadow.WithAlpha(0.22f), 1, 2, 1.5f);
+        c.Fill(frame, Paint.Vertical(by - 86 * s, by, Hex("#FFE070"), GoldDark));
+        c.Fill(soundboard & new RoundedRect(cx - 40 * s, by - 90 * s, 80 * s, 90 * s, 0) - soundboard.Grow(-2 * s), Darken(GoldDark, 0.1f));
+        c.Fill(new RoundedRect(cx - 15.6f * s, by - 80 * s, 1.6f * s, 70 * s, 0.8f * s), Color.white.WithAlpha(0.5f));
+        // a scroll at the top of the pillar
+        c.Fill(new Circle(cx - 14 * s, by - 86 * s, 5 * s), Hex("#FFE070"));
+        c.Fill(new Ring(cx - 14 * s, by - 86 * s, 2.6f * s, 1.2f * s), GoldDark);
     }
 
     static void Piano(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        var body = Hex("#3A3346");
+        var body = Hex("#7A4A32");
         var top = by - 50 * s;
         var piano = new RoundedRect(cx - 30 * s, top, 60 * s, 50 * s, 3 * s);
         c.Fill(piano, body);

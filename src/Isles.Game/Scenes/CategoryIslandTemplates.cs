@@ -20,8 +20,15 @@ public static class CategoryIslandTemplates
     public const string TemplatePrefix = "Categories/Island_";
     public const string ElementPrefix = CategoryIslandController.ElementPrefix;
     public const string IconName = CategoryIslandController.IconName;
-    /// <summary>Size of the category icon over the island, in units.</summary>
+    /// <summary>Size of the category icon over the island, in units of the artwork.</summary>
     public static readonly Vector2 IconSize = new(124, 124);
+    /// <summary>
+    /// The artwork's scale inside the island's own rectangle: the list shows the island at 0.65
+    /// of that rectangle, so it fits the panel's island area of about 260 × 220 units.
+    /// </summary>
+    public const float ArtScale = 0.8f;
+    /// <summary>The island's own size in units.</summary>
+    public static Vector2 Size => CategoryIslandArt.IslandSize * ArtScale;
 
     public static string TemplatePath(string categoryId) => TemplatePrefix + categoryId;
 
@@ -63,9 +70,11 @@ public static class CategoryIslandTemplates
         var rt = Runtime.Current;
         PreloadListPictures(rt);
         var theme = CategoryTheme.For(id);
-        var root = Node("Island_" + id, parent).At(Center, Vector2.Zero, CategoryIslandArt.IslandSize);
-        Node("IslandImage", root).Fill().Image(CategoryArtNames.Island(id), raycast: false);
-        var holder = Node("Elements", root).Fill();
+        var root = Node("Island_" + id, parent).At(Center, Vector2.Zero, Size);
+        var art = Node("Content", root).At(Center, Vector2.Zero, CategoryIslandArt.IslandSize);
+        art.transform.localScale = new Vector3(ArtScale, ArtScale, 1);
+        Node("IslandImage", art).Fill().Image(CategoryArtNames.Island(id), raycast: false);
+        var holder = Node("Elements", art).Fill();
         var spots = CategoryIslandArt.ElementSpots(theme.Kind);
         var pivot = new Vector2(0.5f, (CategoryArt.ElementSize.Y - CategoryArt.ElementBaseY) / CategoryArt.ElementSize.Y);
         // drawn from the back to the front, so nearer things stand in front of farther ones
@@ -78,7 +87,7 @@ public static class CategoryIslandTemplates
             e.AddComponent<IslandElementController>();
         }
         var icon = CategoryIslandArt.IconSpot(theme.Kind);
-        Node(IconName, root).At(TopLeft, new Vector2(icon.X, -icon.Y), IconSize, Center).Image(CategoryArtNames.Icon(id), raycast: false);
+        Node(IconName, art).At(TopLeft, new Vector2(icon.X, -icon.Y), IconSize, Center).Image(CategoryArtNames.Icon(id), raycast: false);
         // the island's own controller, last, so it finds its elements and icon when it wakes
         var controller = root.AddComponent<CategoryIslandController>();
         controller.categoryData = CategoriesDataList.ForRun().FirstOrDefault(c => c.CategoryID == id) ?? CategoriesDataList.CreateCategory(id, elements);
