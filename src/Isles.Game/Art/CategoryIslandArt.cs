@@ -53,7 +53,7 @@ public static class CategoryIslandArt
         // food: orchard at the back, kitchen at the front
         new([new(150, 196), new(246, 178), new(346, 198), new(142, 290), new(244, 302), new(346, 288)], new(244, 232)),
         // nature: three each side of the river
-        new(LeafSpots(), new(226, 210)),
+        new(LeafSpots(), Leaf(-20, 34)),
         // sport: on the pitch, the stand behind the track
         new([new(130, 252), new(356, 214), new(322, 284), new(176, 204), new(240, 134), new(244, 254)], new(242, 230)),
         // home: two on each lobe, two down the lane

@@ -155,4 +155,26 @@ public class CategoryArtTests
         Assert.Same(drawnAhead.picture, rt.Assets.LoadSprite(bar).picture);
         Assert.Same(drawnAhead.picture, rt.Assets.LoadSprite(bar).picture);
     }
+
+    [Fact]
+    public void Every_element_and_the_icon_stand_on_their_island()
+    {
+        foreach (var id in CategoriesDataList.BuiltInIds)
+        {
+            var island = Drawn.Value[CategoryArtNames.Island(id)];
+            var kind = CategoryTheme.For(id).Kind;
+            var spots = CategoryIslandArt.ElementSpots(kind).Append(CategoryIslandArt.IconSpot(kind)).ToList();
+            Assert.Equal(CategoriesDataList.LevelsPerCategory + 1, spots.Count);
+            foreach (var spot in spots)
+            {
+                var x = (int)(spot.X * island.pixelsPerUnit); var y = (int)(spot.Y * island.pixelsPerUnit);
+                Assert.InRange(x, 0, island.picture.width - 1);
+                Assert.InRange(y, 0, island.picture.height - 1);
+                // the land is opaque and warmer than blue, unlike the shallow water and foam around it
+                var i = (y * island.picture.width + x) * 4;
+                var (r, g, b, a) = (island.picture.rgba[i], island.picture.rgba[i + 1], island.picture.rgba[i + 2], island.picture.rgba[i + 3]);
+                Assert.True(a == 255 && b < Math.Max(r, g), $"{id}: the spot {spot} is not on the island (rgba {r} {g} {b} {a})");
+            }
+        }
+    }
 }
