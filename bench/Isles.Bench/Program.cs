@@ -28,7 +28,10 @@ namespace Isles.Bench;
 /// virtual display by itself when there is none and xvfb-run is installed).
 /// Options: --frames N (window frames per measurement, default 400), --scene NAME (measure
 /// another registered scene too, reached by loading it after the loading scene; repeatable),
-/// --no-window, --no-startup.
+/// --no-window, --no-startup, --no-memory, --crosswords N (how many crosswords the memory
+/// run solves, default 50).
+/// (d) memory: the resident set of the game's process in a 540 × 960 window on each screen
+///     and after solving N crosswords one after another (the developer console solves them).
 /// </summary>
 public static class Program
 {
@@ -40,6 +43,8 @@ public static class Program
         var frames = 400;
         var window = true;
         var startup = true;
+        var memory = true;
+        var crosswords = 50;
         var scenes = new List<string> { Loading, Menu };
         for (var i = 0; i < args.Length; i++)
         {
@@ -51,15 +56,18 @@ public static class Program
                     scenes.Add(args[++i]); break;
                 case "--no-window": window = false; break;
                 case "--no-startup": startup = false; break;
+                case "--no-memory": memory = false; break;
+                case "--crosswords" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k):
+                    crosswords = k; i++; break;
                 default:
-                    Console.Error.WriteLine($"Isles.Bench: unknown argument '{args[i]}' (options: --frames N, --scene NAME, --no-window, --no-startup)");
+                    Console.Error.WriteLine($"Isles.Bench: unknown argument '{args[i]}' (options: --frames N, --scene NAME, --no-window, --no-startup, --no-memory, --crosswords N)");
                     return 2;
             }
         }
 #if DEBUG
         Console.WriteLine("warning: this is a Debug build; run with -c Release for real figures");
 #endif
-        if ((window || startup) && !WindowHost.DisplayAvailable() && Environment.GetEnvironmentVariable(WrappedVariable) != "1" && OnPath("xvfb-run"))
+        if ((window || startup || memory) && !WindowHost.DisplayAvailable() && Environment.GetEnvironmentVariable(WrappedVariable) != "1" && OnPath("xvfb-run"))
             return RerunUnderXvfb(args);
 
         var keys = new List<(string key, string value)>();
@@ -99,7 +107,15 @@ public static class Program
             if (consent >= 0) Console.WriteLine($"start-up consent panel {consent:0} ms after the process started, on {Environment.ProcessorCount} cores (median of {consentAll.Count}: {string.Join(", ", consentAll.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
         }
 
+        List<(string screen, double mb)> resident = [];
+        if (memory && WindowHost.DisplayAvailable())
+        {
+            resident = ResidentBench.Run(crosswords);
+            foreach (var (screen, mb) in resident) Console.WriteLine($"memory   {screen,-26} resident {mb:0} MB (window 540x960)");
+        }
+
         static string F(double v, string format) => v < 0 || double.IsNaN(v) ? "n/a" : v.ToString(format, CultureInfo.InvariantCulture);
+        foreach (var (screen, mb) in resident) keys.Add(($"rss_mb_{screen.Replace(' ', '_')}", F(mb, "0")));
         keys.Add(("frame_ratio", ratios.Count == 0 ? "n/a" : F(ratios.Values.Max(), "0.00")));
         keys.Add(("cpu_p99_ms", F(headless.Values.Max(h => h.P99), "0.000")));
         keys.Add(("alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0")));
@@ -638,7 +654,7 @@ static partial class StartupBench
         return (all.Count == 0 ? -1 : Program.Median(all), all);
     }
 
-    static string? GameDll()
+    internal static string? GameDll()
     {
         var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = baseDir.Name;
@@ -650,5 +666,90 @@ static partial class StartupBench
             return File.Exists(dll) ? dll : null;
         }
         return null;
+    }
+}
+
+/// <summary>
+/// The resident memory of the game in a window, screen by screen and over a long session:
+/// the executable runs with its commands read from standard input, and VmRSS is read from
+/// /proc between them.
+/// </summary>
+static class ResidentBench
+{
+    public static List<(string screen, double mb)> Run(int crosswords)
+    {
+        var result = new List<(string, double)>();
+        var dll = StartupBench.GameDll();
+        if (dll is null || !File.Exists("/proc/self/status"))
+        {
+            Console.WriteLine("memory   skipped: the executable is not built, or there is no /proc");
+            return result;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "isles-bench-memory-" + Environment.ProcessId);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--window", "540x960", "--locale", "en_US", "--dev", "--data-dir", dataDir, "--script", "-" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        bool Send(string command)
+        {
+            p.StandardInput.WriteLine(command);
+            p.StandardInput.Flush();
+            var answer = p.StandardOutput.ReadLine();
+            return answer != null && answer.StartsWith("ok ", StringComparison.Ordinal);
+        }
+        void Note(string screen) => result.Add((screen, ResidentMb(p.Id)));
+        try
+        {
+            Send("wait 1.5"); Note("loading");
+            Send("wait-for AgreeButton 20"); Send("wait 1"); Note("consent");
+            Send("tap AgreeButton"); Send("wait 3"); Note("map");
+            Send("tap PlayIslandButton"); Send("wait 2"); Note("buildings");
+            Send("tap IslandBuildingInProgress"); Send("wait 4"); Note("game room");
+            var solved = 0;
+            for (var i = 0; i < crosswords * 3 && solved < crosswords; i++)
+            {
+                Send("key Backquote"); Send("type solve all"); Send("key Return"); Send("key Backquote");
+                // The rows fill one by one; an advert may follow the solve before the win panel.
+                Send("wait 10"); Send("tap CloseButton");
+                if (!Send("wait-for NextButton 10"))
+                {
+                    // Not in a room: an advert to close, or the map / buildings screen after a level.
+                    Send("tap CloseButton"); Send("wait 1");
+                    Send("tap PlayIslandButton"); Send("wait 2");
+                    Send("tap IslandBuildingInProgress"); Send("wait 3");
+                    continue;
+                }
+                solved++;
+                if (solved == 1) Note("win panel");
+                Send("tap NextButton"); Send("wait 3");
+                if (solved == 10) Note("after 10 crosswords");
+            }
+            Send("wait 3");
+            Note($"after {solved} crosswords");
+            Send("quit");
+        }
+        catch (IOException) { }
+        if (!p.WaitForExit(30_000)) p.Kill(true);
+        return result;
+    }
+
+    static double ResidentMb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return -1;
     }
 }
