@@ -62,11 +62,24 @@ public sealed class RaylibInput
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(wheel);
 
+        // Alt+Enter is the window's full-screen key, as F11 is: the game never sees that Enter.
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (raylib, key, repeats) in Keys)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(raylib) || (repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(raylib))) input.KeyDown(key);
+            var pressed = Raylib_cs.Raylib.IsKeyPressed(raylib) || (repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(raylib));
+            if (pressed && alt && key == Key.Return)
+            {
+                if (Raylib_cs.Raylib.IsKeyPressed(raylib)) input.KeyDown(Key.F11);
+                continue;
+            }
+            if (pressed) input.KeyDown(key);
             if (Raylib_cs.Raylib.IsKeyReleased(raylib)) input.KeyUp(key);
         }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.RightShift)) input.KeyDown(Key.Shift);
+        if ((Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.RightShift))
+            && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift))
+            input.KeyUp(Key.Shift);
+        if (Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyReleased(KeyboardKey.KpEnter)) input.KeyUp(Key.F11);
 
         // The paste shortcut: Ctrl+V (held, it repeats) or Shift+Insert.
         var ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Isles.Engine.Rendering;
+using PointerCursor = Isles.Engine.Ui.PointerCursor;
 using Raylib_cs;
 
 namespace Isles.Engine.Raylib;
@@ -320,7 +321,34 @@ public sealed class WindowHost : IDisposable
             log(LogLevel.Info, $"First frame shown {FirstFrameMilliseconds:0} ms after the process started.");
         }
         if (rt.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        FollowCursor();
         return list;
+    }
+
+    /// <summary>The system pointer the window shows now (the game's wish over the last frame).</summary>
+    public PointerCursor AppliedCursor { get; private set; }
+
+    /// <summary>Sets the system pointer to what the game wants over what it rests on (a hand over buttons); the log tells each change.</summary>
+    void FollowCursor()
+    {
+        var wanted = rt.Events.WantedCursor;
+        if (wanted == AppliedCursor) return;
+        Raylib_cs.Raylib.SetMouseCursor(wanted switch
+        {
+            PointerCursor.Hand => MouseCursor.PointingHand,
+            PointerCursor.Text => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        });
+        AppliedCursor = wanted;
+        log(LogLevel.Info, "Pointer cursor: " + wanted.ToString().ToLowerInvariant() + ".");
+    }
+
+    /// <summary>Moves the system pointer to a point of the game viewport (engine screen pixels, y up), as a player's mouse would.</summary>
+    public void MovePointer(System.Numerics.Vector2 screen)
+    {
+        var x = viewport.X + screen.X;
+        var y = viewport.Y + viewport.Height - screen.Y;
+        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(x), (int)MathF.Round(y));
     }
 
     /// <summary>The next frame is written to a PNG file at this path.</summary>

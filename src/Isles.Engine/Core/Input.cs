@@ -8,6 +8,8 @@ public enum Key
     None, Escape, Backspace, Return, Tab, Space, Up, Down, Left, Right, BackQuote, F1, F2, F3, F11, Delete, Home, End, PageUp, PageDown,
     /// <summary>The paste shortcut (Ctrl+V or Shift+Insert on the desktop).</summary>
     Paste,
+    /// <summary>Either shift key, held with another (Shift+Tab goes backwards).</summary>
+    Shift,
 }
 
 /// <summary>The system clipboard's text, as the backend offers it.</summary>

@@ -32,6 +32,8 @@ public sealed class Runtime : IDisposable
     public IFontMetrics Fonts { get; set; }
     public EventSystem Events { get; }
     public UiLayout Layout { get; }
+    /// <summary>The keyboard's way between buttons: scopes, the focused button, the ring and tooltips' look.</summary>
+    public FocusNavigator Focus { get; }
     public DrawListBuilder Drawing { get; }
     /// <summary>Pictures drawn on worker threads ahead of the screens that show them.</summary>
     public PicturesAhead PicturesAhead { get; }
@@ -84,6 +86,7 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenService(this);
         Events = new EventSystem(this);
         Layout = new UiLayout(this);
+        Focus = new FocusNavigator(this);
         Drawing = new DrawListBuilder(this);
         PicturesAhead = new PicturesAhead(Assets, Drawing);
         Particles = new ParticleSystemRunner(this);
@@ -144,6 +147,7 @@ public sealed class Runtime : IDisposable
         Layout.EnsureUpToDate();
         Events.Process();               // 2. pointer events (hit testing on last frame's layout)
         Input.DeliverToFocus();         //    the focused text field takes the keys
+        Focus.Process();                //    then the buttons' keyboard navigation
         Lifecycle.RunStarts();          // 3. Start of newly active components
         Lifecycle.RunUpdates(false);    // 4. Update
         Sequences.Tick();               // 5. timed sequences

@@ -206,6 +206,27 @@ public sealed class GameDriver
         Frame();
     }
 
+    /// <summary>A key pressed while a modifier is held (Shift+Tab).</summary>
+    public void Key(Key key, Key modifier)
+    {
+        rt.Input.KeyDown(modifier);
+        rt.Input.KeyDown(key);
+        Frame();
+        rt.Input.KeyUp(key);
+        rt.Input.KeyUp(modifier);
+        Frame();
+    }
+
+    /// <summary>Moves the pointer onto an object's centre, without pressing.</summary>
+    public void Hover(string nameOrPath)
+    {
+        rt.Input.SetPointer(CenterOf(Get(nameOrPath)));
+        Frame();
+    }
+
+    /// <summary>The name of the button the keyboard's focus is on, or null.</summary>
+    public string? FocusedName => rt.Focus.Focused?.gameObject.name;
+
     /// <summary>Types text through the physical-keyboard path, one character a frame.</summary>
     public void Type(string text)
     {

@@ -54,6 +54,41 @@ public sealed class EventSystem
 
     public PointerEventData Current => data;
 
+    /// <summary>The pointer's look over what it rests on: a hand over a button that can be pressed, a text beam over a text field.</summary>
+    public PointerCursor WantedCursor { get; private set; }
+
+    /// <summary>The tooltip shown now (the pointer rested on its element long enough), or null.</summary>
+    public Tooltip? ShownTooltip { get; private set; }
+    /// <summary>The shown tooltip's text and the pointer position it appeared at (screen pixels, y up).</summary>
+    public string ShownTooltipText { get; private set; } = "";
+    public Vector2 ShownTooltipAt { get; private set; }
+
+    Tooltip? restingOn;
+    float restStart;
+    bool tooltipDismissed;
+
+    /// <summary>
+    /// Presses an object from the keyboard as a tap on it would: pointer down, up and click
+    /// on the handlers a tap on it reaches, at its centre.
+    /// </summary>
+    internal void PressFromKeyboard(GameObject target)
+    {
+        var c = target.transform.GetWorldCorners();
+        var at = (c[0] + c[2]) / 2;
+        var saved = data.position;
+        data.position = data.pressPosition = at;
+        data.eligibleForClick = true;
+        data.dragging = false;
+        var down = HandlerObject<IPointerDownHandler>(target);
+        var click = HandlerObject<IPointerClickHandler>(target);
+        data.pointerPress = down ?? click;
+        if (down != null) Send<IPointerDownHandler>(down, h => h.OnPointerDown(data));
+        if (down != null) Send<IPointerUpHandler>(down, h => h.OnPointerUp(data));
+        if (click != null) Send<IPointerClickHandler>(click, h => h.OnPointerClick(data));
+        data.pointerPress = null;
+        data.position = saved;
+    }
+
     /// <summary>The topmost object the pointer would hit at a screen point, and whether it is interactable.</summary>
     public GameObject? Raycast(Vector2 screen, out bool interactable)
     {
@@ -153,6 +188,8 @@ public sealed class EventSystem
         var target = interactable ? hit : null;
 
         UpdateHover(target);
+        WantedCursor = CursorFor(target);
+        FollowTooltip(hit, interactable, input);
 
         if (input.pointerPressedThisFrame)
         {
@@ -214,6 +251,46 @@ public sealed class EventSystem
             if (scroll != null) Send<IScrollHandler>(scroll, h => h.OnScroll(data));
         }
         lastPosition = pos;
+    }
+
+    static PointerCursor CursorFor(GameObject? target)
+    {
+        for (var o = target; o != null; o = o.transform.parent?.gameObject)
+            foreach (var c in o.Components)
+            {
+                if (c is TextField f && f.isActiveAndEnabled) return PointerCursor.Text;
+                if (c is Selectable s && s.isActiveAndEnabled && s.interactable) return PointerCursor.Hand;
+            }
+        return PointerCursor.Default;
+    }
+
+    /// <summary>
+    /// A tooltip shows once the pointer has rested on its element for the style's delay, and
+    /// goes when the pointer leaves it or presses; it stays away until the pointer leaves.
+    /// </summary>
+    void FollowTooltip(GameObject? hit, bool interactable, InputState input)
+    {
+        var under = interactable ? Handler<Tooltip>(hit) : null;
+        if (under is { } t && t.CurrentText.Length == 0) under = null;
+        if (under != restingOn || data.delta.LengthSquared() > 4f)
+        {
+            if (under != restingOn) tooltipDismissed = false;
+            restingOn = under;
+            restStart = rt.Clock.unscaledTime;
+            if (ShownTooltip != null && ShownTooltip != under) ShownTooltip = null;
+        }
+        if (input.pointerPressedThisFrame || input.pointerHeld)
+        {
+            tooltipDismissed = restingOn != null;
+            ShownTooltip = null;
+        }
+        if (restingOn is null || restingOn.IsDestroyed || !restingOn.isActiveAndEnabled) { ShownTooltip = null; return; }
+        if (ShownTooltip == null && !tooltipDismissed && rt.Clock.unscaledTime - restStart >= rt.Focus.Style.tooltipDelay)
+        {
+            ShownTooltip = restingOn;
+            ShownTooltipText = restingOn.CurrentText;
+            ShownTooltipAt = data.position;
+        }
     }
 
     static bool IsWithin(GameObject? o, GameObject ancestor)

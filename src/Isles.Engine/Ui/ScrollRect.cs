@@ -82,6 +82,35 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (content.anchoredPosition != before) onValueChanged.Invoke(normalizedPosition);
     }
 
+    /// <summary>Moves the content the least that brings an element inside it fully into view (the keyboard's focus).</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content is null) return;
+        var view = View.rect;
+        var corners = item.GetWorldCorners();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = View.ScreenToLocal(c);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        var delta = Vector2.Zero;
+        if (vertical)
+        {
+            if (y1 > view.yMax) delta.Y = -(y1 - view.yMax);
+            else if (y0 < view.yMin) delta.Y = view.yMin - y0;
+        }
+        if (horizontal)
+        {
+            if (x0 < view.xMin) delta.X = view.xMin - x0;
+            else if (x1 > view.xMax) delta.X = -(x1 - view.xMax);
+        }
+        if (delta == Vector2.Zero) return;
+        velocity = Vector2.Zero;
+        MoveContent(delta);
+    }
+
     void Clamp()
     {
         var (min, max) = Range();

@@ -13,7 +13,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
     /// <summary>When false the target graphic keeps its own colour.</summary>
     public bool tintTarget = true;
+    /// <summary>Whether the keyboard's focus can come here (Tab, the arrows).</summary>
+    public bool navigable = true;
+    /// <summary>Whether the element rises and brightens under the pointer and sinks while pressed (drawn so; its rectangle stays).</summary>
+    public bool hoverFeedback = true;
     protected bool isPressed, isHovered;
+
+    /// <summary>The pointer is over it (and it can be pressed).</summary>
+    public bool IsHovered => isHovered && interactable_;
+    /// <summary>The pointer went down on it and has not been released.</summary>
+    public bool IsPressed => isPressed && interactable_;
     Color? baseColor;
 
     public bool interactable
@@ -34,6 +43,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public void OnPointerUp(PointerEventData e) { isPressed = false; ApplyTint(); }
     public void OnPointerEnter(PointerEventData e) { isHovered = true; ApplyTint(); }
     public void OnPointerExit(PointerEventData e) { isHovered = false; ApplyTint(); }
+
+    public override void OnDisable()
+    {
+        if (!isHovered && !isPressed) return;
+        isHovered = isPressed = false;
+        ApplyTint();
+    }
 
     protected void ApplyTint()
     {

@@ -145,16 +145,20 @@ public sealed class DrawContext
     internal float scale = 1f;
     internal float screenHeight;
     internal GameObject? owner;
+    /// <summary>A shift in target pixels for what is drawn now (a hovered button's lift).</summary>
+    internal Vector2 offset;
+    /// <summary>A factor on the colour of what is drawn now (a pressed button's darker face).</summary>
+    internal float shade = 1f;
 
     public float Alpha => alpha;
     public float ScaleFactor => scale;
 
-    public Color Tint(Color c) => c with { a = c.a * alpha };
+    public Color Tint(Color c) => shade == 1f ? c with { a = c.a * alpha } : new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha);
 
     Vector2 ToTarget(RectTransform t, Vector2 local)
     {
         var p = Vector2.Transform(local, t.world) * scale;
-        return new Vector2(p.X, screenHeight - p.Y);
+        return new Vector2(p.X + offset.X, screenHeight - p.Y + offset.Y);
     }
 
     /// <summary>A quad covering a rectangle of the element's own units.</summary>
@@ -203,7 +207,7 @@ public sealed class DrawContext
         Vector2 P(float x, float y)
         {
             var p = (center + new Vector2(x * cos - y * sin, x * sin + y * cos)) * scale;
-            return new Vector2(p.X, screenHeight - p.Y);
+            return new Vector2(p.X + offset.X, screenHeight - p.Y + offset.Y);
         }
         c.p0 = P(-1, 1); c.p1 = P(1, 1); c.p2 = P(1, -1); c.p3 = P(-1, -1);
         c.picture = picture; c.source = source; c.color = color; c.material = material; c.owner = owner;
@@ -240,6 +244,52 @@ public sealed class DrawContext
         c.color = color with { a = 1f };
         c.material = null;
         c.owner = null;
+    }
+
+    /// <summary>A quad over a rectangle in target pixels (overlays drawn above every layer).</summary>
+    internal void QuadTarget(RectF r, Picture? picture, RectF source, Color color)
+    {
+        ref var c = ref list.Add();
+        c.kind = DrawKind.Quad;
+        c.p0 = new Vector2(r.xMin, r.yMin); c.p1 = new Vector2(r.xMax, r.yMin);
+        c.p2 = new Vector2(r.xMax, r.yMax); c.p3 = new Vector2(r.xMin, r.yMax);
+        c.picture = picture; c.source = source; c.color = color; c.owner = null;
+    }
+
+    /// <summary>A sprite over a rectangle in target pixels, nine-sliced by its borders at a given pixel scale.</summary>
+    internal void SlicedTarget(RectF r, Sprite sprite, Color color, float borderScale)
+    {
+        var b = sprite.border;
+        if (b == Vector4.Zero) { QuadTarget(r, sprite.picture, sprite.region, color); return; }
+        var k = borderScale / sprite.pixelsPerUnit;
+        float l = b.X * k, bo = b.Y * k, rr = b.Z * k, t = b.W * k;
+        var sx = r.width < l + rr && l + rr > 0 ? r.width / (l + rr) : 1f;
+        var sy = r.height < bo + t && bo + t > 0 ? r.height / (bo + t) : 1f;
+        l *= sx; rr *= sx; bo *= sy; t *= sy;
+        var src = sprite.region;
+        Span<float> xs = [r.xMin, r.xMin + l, r.xMax - rr, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + t, r.yMax - bo, r.yMax];
+        Span<float> us = [src.x, src.x + b.X, src.xMax - b.Z, src.xMax];
+        Span<float> vs = [src.y, src.y + b.W, src.yMax - b.Y, src.yMax];
+        for (var iy = 0; iy < 3; iy++)
+            for (var ix = 0; ix < 3; ix++)
+            {
+                var dest = RectF.MinMax(xs[ix], ys[iy], xs[ix + 1], ys[iy + 1]);
+                if (dest.width <= 0.001f || dest.height <= 0.001f) continue;
+                QuadTarget(dest, sprite.picture, RectF.MinMax(us[ix], vs[iy], us[ix + 1], vs[iy + 1]), color);
+            }
+    }
+
+    /// <summary>One line of upright text at a top-left point in target pixels.</summary>
+    internal void TextTarget(string line, Vector2 topLeft, float sizePixels, bool bold, Color color)
+    {
+        ref var c = ref list.Add();
+        c.kind = DrawKind.Text;
+        c.p0 = topLeft;
+        c.fontSize = sizePixels;
+        c.text = line;
+        c.bold = bold;
+        c.color = color;
     }
 
     internal void PushClip(RectF targetRect)
@@ -320,6 +370,7 @@ public sealed class DrawListBuilder
             }
             Walk(root, full, true);
         }
+        DrawOverlays();
         list.FindFirstVisible();
         Renderer?.Render(list);
         return list;
@@ -351,8 +402,11 @@ public sealed class DrawListBuilder
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
         var savedAlpha = ctx.alpha;
+        var savedOffset = ctx.offset;
+        var savedShade = ctx.shade;
         var pushed = false;
         var comps = go.Components;
+        Selectable? feedback = null;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -365,6 +419,17 @@ public sealed class DrawListBuilder
             {
                 ctx.alpha = g.ignoreParentGroups ? g.alpha : ctx.alpha * g.alpha;
             }
+            else if (c is Selectable sel && sel.hoverFeedback && sel.enabled && (sel.IsHovered || sel.IsPressed))
+            {
+                feedback = sel;
+            }
+        }
+        var style = rt.Focus.Style;
+        var brightenFrom = -1;
+        if (feedback != null)
+        {
+            if (feedback.IsPressed) { ctx.offset.Y += style.pressedSink * ctx.scale; ctx.shade *= style.pressedShade; }
+            else { ctx.offset.Y -= style.hoverLift * ctx.scale; brightenFrom = list.Count; }
         }
         if (ctx.alpha > 0f)
         {
@@ -385,8 +450,77 @@ public sealed class DrawListBuilder
             var children = t.children;
             for (var i = 0; i < children.Count; i++) Walk(children[i], newClip, false);
             if (pushed) ctx.PopClip(clip);
+            if (brightenFrom >= 0) Brighten(brightenFrom, style.hoverBrighten);
         }
         ctx.alpha = savedAlpha;
+        ctx.offset = savedOffset;
+        ctx.shade = savedShade;
+    }
+
+    /// <summary>Above every layer: the focus ring around the focused button, and the tooltip the pointer rests on.</summary>
+    void DrawOverlays()
+    {
+        var style = rt.Focus.Style;
+        ctx.offset = Vector2.Zero;
+        ctx.shade = 1f;
+        ctx.alpha = 1f;
+        if (rt.Focus.RingVisible && rt.Focus.Focused is { } f && !f.IsDestroyed && f.isActiveAndEnabled)
+        {
+            var scale = f.transform.ScaleFactor;
+            var b = rt.Focus.ScreenBounds(f.transform);
+            var pad = style.ringPadding * scale;
+            var r = RectF.MinMax(b.xMin - pad, b.yMin - pad, b.xMax + pad, b.yMax + pad);
+            if (style.ringSprite is { } ring) ctx.SlicedTarget(r, rt.Assets.LoadSprite(ring), style.ringColor, scale);
+            else
+            {
+                var w = MathF.Max(1f, style.ringThickness * scale);
+                ctx.QuadTarget(new RectF(r.x, r.y, r.width, w), null, default, style.ringColor);
+                ctx.QuadTarget(new RectF(r.x, r.yMax - w, r.width, w), null, default, style.ringColor);
+                ctx.QuadTarget(new RectF(r.x, r.y + w, w, r.height - 2 * w), null, default, style.ringColor);
+                ctx.QuadTarget(new RectF(r.xMax - w, r.y + w, w, r.height - 2 * w), null, default, style.ringColor);
+            }
+        }
+        var events = rt.Events;
+        if (events.ShownTooltip is { } tip && !tip.IsDestroyed && events.ShownTooltipText.Length > 0)
+        {
+            var scale = tip.transform.ScaleFactor;
+            var size = style.tooltipFontSize * scale;
+            var pad = style.tooltipPadding * scale;
+            var lines = events.ShownTooltipText.Split('\n');
+            var width = 0f;
+            foreach (var line in lines) width = MathF.Max(width, rt.Fonts.Measure(line, size, style.tooltipBold));
+            var lineHeight = rt.Fonts.LineHeight(size, style.tooltipBold);
+            var box = new Vector2(width + 2 * pad, lineHeight * lines.Length + 2 * pad);
+            var at = events.ShownTooltipAt;
+            var sw = list.ScreenWidth; var sh = list.ScreenHeight;
+            // Below and right of the pointer's tip; above it when there is no room below; always on the screen.
+            var x = at.X + 12 * scale;
+            var y = sh - at.Y + 28 * scale;
+            if (y + box.Y > sh - 4) y = sh - at.Y - 12 * scale - box.Y;
+            x = Math.Clamp(x, 4, MathF.Max(4, sw - box.X - 4));
+            y = Math.Clamp(y, 4, MathF.Max(4, sh - box.Y - 4));
+            var rect = new RectF(MathF.Round(x), MathF.Round(y), box.X, box.Y);
+            if (style.tooltipSprite is { } bg) ctx.SlicedTarget(rect, rt.Assets.LoadSprite(bg), style.tooltipColor, scale);
+            else ctx.QuadTarget(rect, null, default, style.tooltipColor);
+            for (var i = 0; i < lines.Length; i++)
+                ctx.TextTarget(lines[i], new Vector2(rect.x + pad, rect.y + pad + i * lineHeight), size, style.tooltipBold, style.tooltipTextColor);
+        }
+    }
+
+    static readonly Material BrightenMaterial = new("(hover light)", "additive");
+
+    /// <summary>A hovered button's brighter face: its pictures drawn once more as faint light over themselves.</summary>
+    void Brighten(int from, float amount)
+    {
+        var end = list.Count;
+        for (var i = from; i < end; i++)
+        {
+            var c = list[i];
+            if (c.kind == DrawKind.Text || (c.kind == DrawKind.Quad && c.material != null)) continue;
+            if (c.kind == DrawKind.Quad) c.color = new Color(c.color.r * amount, c.color.g * amount, c.color.b * amount, c.color.a);
+            c.material = c.kind == DrawKind.Quad ? BrightenMaterial : null;
+            list.Add() = c;
+        }
     }
 
     /// <summary>Axis-aligned bounds of an element in target pixels (y down).</summary>

@@ -13,7 +13,7 @@ namespace Isles.Play;
 /// The physical keyboard in the game room, through the same paths as the on-screen keys:
 /// typed letters (uppercased by the language's own rules, ignored when the layout has no
 /// such letter), Backspace, Up/Down for the clue arrows, Left/Right along the word, Tab to
-/// the next open row, F1–F3 for the hints and the mouse wheel for the grid. Nothing gets
+/// the next open row and Shift+Tab to the one before, F1–F3 for the hints and the mouse wheel for the grid. Nothing gets
 /// through while the room blocks input.
 /// </summary>
 public sealed class DesktopKeyboardInput : MonoBehaviour
@@ -89,8 +89,10 @@ public sealed class DesktopKeyboardInput : MonoBehaviour
             AudioController.instance.Play("char_deleting");
             kb.OnKeyPressed("BACKSPACE");
         }
-        if (Accepting() && Input.GetKeyDown(Key.Up)) questionBar.OnArrowUpClick();
-        if (Accepting() && (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Tab))) questionBar.OnArrowDownClick();
+        var tab = Input.GetKeyDown(Key.Tab);
+        var backTab = tab && Input.GetKey(Key.Shift);
+        if (Accepting() && (Input.GetKeyDown(Key.Up) || backTab)) questionBar.OnArrowUpClick();
+        if (Accepting() && (Input.GetKeyDown(Key.Down) || (tab && !backTab))) questionBar.OnArrowDownClick();
         if (Accepting() && Input.GetKeyDown(Key.Left)) room.CrossGrid.MoveCursor(-1);
         if (Accepting() && Input.GetKeyDown(Key.Right)) room.CrossGrid.MoveCursor(+1);
         if (Accepting() && Input.GetKeyDown(Key.F1)) kb.hintsPanel.HintButtonPressedOneLetter();

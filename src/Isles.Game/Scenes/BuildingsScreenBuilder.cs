@@ -39,6 +39,7 @@ internal static class BuildingsScreenBuilder
         anim.fadeOutEaseType = "easeInCubic";
         anim.destroyOnHide = true;
         var screen = root.AddComponent<BuildingsScreenController>();
+        root.FocusScope(() => screen.buildings.LastOrDefault(b => b.gameObject.name == screen.IslandBuildingInProgress && b.islandButton.interactable)?.islandButton);
         var back = root.AddComponent<BackActionListener>();
         back.onBackAction.AddListener(screen.ClosePanel);
 

@@ -64,6 +64,7 @@ public static class CategoriesBuildingsScreenBuilder
         anim.fadeOutEaseType = "easeInCubic";
         anim.destroyOnHide = true;
         var screen = root.AddComponent<CategoriesBuildingsScreenController>();
+        root.FocusScope(() => screen.buildings.LastOrDefault(b => b.gameObject.name == screen.IslandBuildingInProgress && b.islandButton.interactable)?.islandButton);
         var back = root.AddComponent<BackActionListener>();
         back.onBackAction.AddListener(screen.ClosePanel);
 

@@ -101,6 +101,8 @@ public static class GameRoomSceneBuilder
         if (story) TutorialBuilder.AddToStoryRoom(controllerObject);
 
         var canvas = Canvas("GameRoomCanvas", landscapeLayout: true);
+        // The grid reads letters, Tab and the arrows itself; panels over the room bring their own scopes.
+        canvas.KeepsKeys();
         var bgObject = Node("Background", canvas).Fill();
         var bg = bgObject.Image(null, raycast: false);
         bgObject.AddComponent<CrossWordBgController>().background = bg;

@@ -19,6 +19,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(rt);
         Isles.Art.ArtLibrary.Register(rt, MaxIslandArt);
+        Isles.Art.FocusArt.Register(rt);
         Isles.Audio.SoundLibrary.Register(rt);
         ErrorSceneBuilder.Register(rt);
         GameRoomSceneBuilder.Register(rt);

@@ -158,6 +158,8 @@ public static class MenuSceneBuilder
         PlaceCategoriesService();
 
         var backdrop = Canvas("MenuBackdrop", -10);
+        // The map's own back key, first in the stack so every screen and panel over it goes before: it asks whether to quit.
+        backdrop.AddComponent<BackActionListener>().onBackAction.AddListener(QuitDialog.Open);
         Node("Sea", backdrop).Fill().Image(MenuArtNames.Sea, raycast: false);
 
         // The map: background, the island pages and the clouds, faded out for the categories mode.
@@ -181,7 +183,16 @@ public static class MenuSceneBuilder
         menu.clouds = clouds.transform;
 
         var overlay = BuildOverlay();
-        CategoriesListBuilder.Build(size, overlay);
+        var categoriesList = CategoriesListBuilder.Build(size, overlay);
+        overlay.ScreenScope(() => MenuFocus(menu, categoriesList), map, categoriesList.gameObject);
+    }
+
+    /// <summary>Where the keyboard starts on the menu: the play button of the island shown, or the first category of the list.</summary>
+    static Button? MenuFocus(MenuController menu, Isles.Menu.UI_CategoriesList list)
+    {
+        if (UserPreferences.instance.playerData.activeGameMode == GameMode.Categories)
+            return list.panels.Select(p => p.button).FirstOrDefault(b => b != null && b.interactable);
+        return menu.curIsland >= 0 ? menu.IslandAt(menu.curIsland)?.playIslandButton : null;
     }
 
     /// <summary>The categories puzzle service with the run's categories, unless one lives already.</summary>

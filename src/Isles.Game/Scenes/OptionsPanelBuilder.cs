@@ -21,6 +21,7 @@ internal static class OptionsPanelBuilder
     static GameObject BuildOptionsPanel(RectTransform? parent)
     {
         var root = Canvas("UI_OptionsPanel", 30, parent);
+        root.FocusScope("SoundButton");
         root.AddComponent<CanvasGroup>();
         var controller = root.AddComponent<OptionsPanelController>();
         Node("Dim", root).Fill().Image(MenuArtNames.Dim);

@@ -25,7 +25,7 @@ public static class ServicesBuilder
     public const string AnalyticsScene = "MenuScene";
 
     // Layers: above the game room and the menu, house ads above everything.
-    public const int RateAppOrder = 60, CoinsPanelOrder = 70, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, LinkNoticeOrder = 95, HouseAdOrder = 200;
+    public const int RateAppOrder = 60, CoinsPanelOrder = 70, QuitDialogOrder = 80, PrivacyMenuOrder = 85, CancelConsentOrder = 88, ConsentOrder = 90, LinkNoticeOrder = 95, HouseAdOrder = 200;
     /// <summary>The banner that progress could not be saved: over everything, the adverts too.</summary>
     public const int SaveFailedOrder = 300;
 
@@ -48,6 +48,7 @@ public static class ServicesBuilder
         a.AddTemplate(AnalyticsTemplate, BuildAnalytics);
         a.AddTemplate(LinkNotice.TemplatePath, BuildLinkNotice);
         a.AddTemplate(Isles.Save.SaveFailedBanner.TemplatePath, BuildSaveFailedBanner);
+        a.AddTemplate(Isles.Menu.QuitDialog.TemplatePath, BuildQuitDialog);
         rt.Scenes.sceneLoaded += (scene, _) =>
         {
             if (scene.name == AnalyticsScene && AnalyticsController.instance is null) GameObject.Instantiate(AnalyticsTemplate, null);
@@ -154,6 +155,7 @@ public static class ServicesBuilder
     static GameObject BuildConsentPanel(RectTransform? parent)
     {
         var root = Layer("RODO_Info", parent, ConsentOrder);
+        root.FocusScope("AgreeButton");
         var dim = Dim(root);
         var card = Card(root, new Vector2(620, 1040), 10);
         var panel = root.AddComponent<RODOInfoPanelController>();
@@ -176,6 +178,7 @@ public static class ServicesBuilder
     static GameObject BuildPrivacyMenu(RectTransform? parent)
     {
         var root = Layer("RODO_Privacy_Menu", parent, PrivacyMenuOrder);
+        root.FocusScope("PrivacyPolicyButton");
         var dim = Dim(root);
         var card = Card(root, new Vector2(620, 800));
         var menu = root.AddComponent<RODOPrivacyMenu>();
@@ -199,6 +202,7 @@ public static class ServicesBuilder
     static GameObject BuildCancelConsent(RectTransform? parent)
     {
         var root = Layer("RODO_CancelConsent_Sucessfully", parent, CancelConsentOrder);
+        root.FocusScope();
         var dim = Dim(root);
         var card = Card(root, new Vector2(600, 420));
         var confirmation = root.AddComponent<RODOCancelConsentSucessfully>();
@@ -273,9 +277,24 @@ public static class ServicesBuilder
         return (root, card);
     }
 
+    static GameObject BuildQuitDialog(RectTransform? parent)
+    {
+        var (root, card) = FadingPanel("QuitDialog", parent, QuitDialogOrder, new Vector2(600, 470));
+        var dialog = root.AddComponent<Isles.Menu.QuitDialog>();
+        root.FocusScope("CancelButton");
+        Picture(card, "Captain", 30, new Vector2(110, 140), Isles.Art.MenuArtNames.Character);
+        Label(card, "TitleText", 176, new Vector2(520, 64), T(Isles.Menu.QuitDialog.TitleSection, "Quit the game?"), 42, Ink, bold: true);
+        Label(card, "Text", 240, new Vector2(520, 56), T(Isles.Menu.QuitDialog.TextSection, "Your progress is saved."), 28, SoftInk);
+        var half = 250f;
+        Pill(card, "QuitButton", 330, half, T(Isles.Menu.QuitDialog.QuitSection, "Quit"), primary: false, dialog.OnQuitButton).transform.anchoredPosition = new Vector2(-half / 2 - 10, -330);
+        Pill(card, "CancelButton", 330, half, T(Isles.Menu.QuitDialog.CancelSection, "Cancel"), primary: true, dialog.OnCancelButton).transform.anchoredPosition = new Vector2(half / 2 + 10, -330);
+        return root;
+    }
+
     static GameObject BuildRateAppPanel(RectTransform? parent)
     {
         var (root, card) = FadingPanel("UI_RateAppPanel", parent, RateAppOrder, new Vector2(620, 690));
+        root.FocusScope("RateButton");
         var panel = root.AddComponent<RateAppPanelController>();
         Picture(card, "RateStars", 50, new Vector2(440, 110), ServicesArtNames.RateStars);
         panel.titleText = Label(card, "TitleText", 184, new Vector2(540, 70), "Enjoying Crossword Isles?", 42, Ink, bold: true);
@@ -289,6 +308,7 @@ public static class ServicesBuilder
     static GameObject BuildCoinsPanel(RectTransform? parent)
     {
         var (root, card) = FadingPanel("CoinsPanel", parent, CoinsPanelOrder, new Vector2(620, 680));
+        root.FocusScope("RewardedAdButton");
         var panel = root.AddComponent<CoinsPanelController>();
         CloseButton(card, panel.OnBackAction);
         Label(card, "TitleText", 44, new Vector2(420, 64), T(ServiceTexts.CoinsPanelTitle, "Get coins"), 44, Ink, bold: true);
@@ -316,6 +336,8 @@ public static class ServicesBuilder
     {
         var root = Layer(kind == AdTypes.Interstitial ? "HouseAdInterstitial" : "HouseAdRewardedVideo", parent, HouseAdOrder);
         var group = root.AddComponent<CanvasGroup>();
+        // The keyboard waits for the close button (the promotion itself is the mouse's only).
+        root.FocusScope("CloseButton");
         Node("Backdrop", root).Fill().Image(ServicesArtNames.AdBackdrop);
         var panel = root.AddComponent<HouseAdPanel>();
         panel.group = group;
@@ -339,7 +361,7 @@ public static class ServicesBuilder
         var picture = Node("PromoPicture", root).At(Center, new Vector2(0, 150), ServicesArtNames.PromoSize);
         panel.picture = picture.Image(null);
         panel.picture.preserveAspect = true;
-        picture.Button(panel.OnPromotionClicked, tint: false);
+        picture.Button(panel.OnPromotionClicked, tint: false).navigable = false;
         panel.titleText = Node("PromoTitle", root).At(Center, new Vector2(0, -132), new Vector2(640, 72)).Label("", 46, Color.white, bold: true);
         panel.titleText.resizeTextForBestFit = true; panel.titleText.resizeTextMinSize = 26; panel.titleText.resizeTextMaxSize = 46;
         panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", 30, new Color(1, 1, 1, 0.9f));

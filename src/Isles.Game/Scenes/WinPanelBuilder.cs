@@ -97,6 +97,7 @@ public static class WinPanelBuilder
     static GameObject BuildPanel(RectTransform? parent)
     {
         var root = Canvas("UI_WinPanel1", SortingOrder, parent);
+        root.FocusScope("NextButton");
         root.AddComponent<CanvasGroup>();
         var backdrop = Node("Background", root).Fill().Image(null, Backdrop);
         var first = Node("BackgroundImage", root).Fill().Image(WinArtNames.BackgroundFirst, raycast: false);

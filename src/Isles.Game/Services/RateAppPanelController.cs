@@ -15,14 +15,32 @@ namespace Isles.Services;
 /// was rated and closes; "Later" only closes. Its fade-out destroys it, which is what the
 /// game room waits for before the win panel.
 /// </summary>
-public sealed class RateAppPanelController : MonoBehaviour
+public sealed class RateAppPanelController : MonoBehaviour, IBackAction
 {
     public Text titleText = null!;
     /// <summary>Language section of the title.</summary>
     public string titleColoredName = "";
     CanvasPanelAnimation panelAnimation = null!;
 
-    public override void Awake() => panelAnimation = GetComponent<CanvasPanelAnimation>()!;
+    bool closing;
+
+    public override void Awake()
+    {
+        panelAnimation = GetComponent<CanvasPanelAnimation>()!;
+        Globals.instance.backManager.RegisterObject(this);
+    }
+
+    public override void OnDestroy()
+    {
+        var g = Globals.instance;
+        if (!g.IsDestroyed) g.backManager.UnregisterObject(this);
+    }
+
+    /// <summary>The back key is "Later".</summary>
+    public void OnBackAction()
+    {
+        if (!closing) OnLaterClick();
+    }
 
     public override void Start()
     {
@@ -38,12 +56,14 @@ public sealed class RateAppPanelController : MonoBehaviour
         var prefs = UserPreferences.instance;
         prefs.playerData.gameRated = true;
         prefs.Save();
+        closing = true;
         panelAnimation.FadeOut(0.1f, 0.35f);
     }
 
     public void OnLaterClick()
     {
         AudioController.instance.Play("snd_button");
+        closing = true;
         panelAnimation.FadeOut(0.1f, 0.35f);
     }
 }

@@ -21,7 +21,7 @@ namespace Isles.Win;
 /// the level's saying, a character figure and a compass rose, and the next button back to
 /// the map. Two looks: the level still in progress, or the level just completed.
 /// </summary>
-public sealed partial class FirstWinPanelController : MonoBehaviour
+public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
 {
     public const string TemplatePath = "WinPanel/UI_WinPanel1";
     public const string MenuSceneName = "MenuScene";
@@ -104,6 +104,15 @@ public sealed partial class FirstWinPanelController : MonoBehaviour
         lang = LanguageController.instance;
         canvasPanelAnimation = GetComponent<CanvasPanelAnimation>()!;
         AdjustToResolution();
+        Globals.instance.backManager.RegisterObject(this);
+    }
+
+    bool nextShown;
+
+    /// <summary>The back key goes on, as the next button does, once that button has come up; before, it waits.</summary>
+    public void OnBackAction()
+    {
+        if (nextShown) OnNextButton();
     }
 
     public override void Start() => StartCoroutine(SecondStageAfterOneSecond());
@@ -111,7 +120,9 @@ public sealed partial class FirstWinPanelController : MonoBehaviour
     /// <summary>The panel is open only while it lives: leaving the room by the back key closes it too.</summary>
     public override void OnDestroy()
     {
-        if (!leaving) Globals.instance.isWinPanelAppear = false;
+        var g = Globals.instance;
+        if (!leaving) g.isWinPanelAppear = false;
+        if (!g.IsDestroyed) g.backManager.UnregisterObject(this);
     }
 
     IEnumerator SecondStageAfterOneSecond()
@@ -272,6 +283,7 @@ public sealed partial class FirstWinPanelController : MonoBehaviour
 
     void SetSecondPanel()
     {
+        nextShown = true;
         nextButton.localScale = Uniform(nextButtonScale);
         var tweens = Runtime.Current.Tweens;
         var rose = windRoseNormal.gameObject;

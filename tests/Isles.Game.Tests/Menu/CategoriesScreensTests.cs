@@ -166,8 +166,12 @@ public class CategoriesScreensTests
     {
         using var f = new MenuFixture(MenuFixture.Story([["AB"]]), beforeLoad: BuiltInIslands);
         var overlay = GameObject.FindObjectOfType<MenuOverlay>()!;
-        f.Driver.Key(Key.Escape);                                 // story mode: the list takes no back key
+        f.Driver.Key(Key.Escape);                                 // story mode: the list takes no back key, the map asks whether to quit
         Assert.Equal(GameMode.Story, f.Data.activeGameMode);
+        Assert.NotNull(GameObject.FindObjectOfType<QuitDialog>());
+        f.Driver.Key(Key.Escape);
+        f.Driver.Wait(0.4f);
+        Assert.Null(GameObject.FindObjectOfType<QuitDialog>());
         f.Driver.Tap("CategoriesModeToggle");
         f.Driver.Wait(0.4f);
 

@@ -23,7 +23,7 @@ internal sealed class MenuFixture : IDisposable
     readonly bool ownsDir;
 
     public MenuFixture(string storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5,
-        string locale = "en_US", Action<Runtime>? beforeLoad = null, bool howToPlay = false)
+        string locale = "en_US", Action<Runtime>? beforeLoad = null, bool howToPlay = false, bool acceptConsent = true)
     {
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "isles-menu-" + Guid.NewGuid().ToString("N"));
@@ -47,7 +47,7 @@ internal sealed class MenuFixture : IDisposable
         Host.Runtime.Scenes.LoadScene(GameSetup.FirstScene);
         Driver.Frame();
         Assert.True(Driver.WaitUntil(() => Menu != null && Menu.curIsland >= 0, 6f), "the menu did not open");
-        AcceptConsentIfAsked();
+        if (acceptConsent) AcceptConsentIfAsked();
     }
 
     /// <summary>The story file's suffix of the few languages the menu tests use.</summary>

@@ -68,15 +68,19 @@ public class WinPanelFlowTests
     }
 
     [Fact]
-    public void Leaving_by_the_back_key_while_the_panel_is_open_closes_it_too()
+    public void The_back_key_waits_for_the_next_button_then_goes_on_as_it_does()
     {
         using var f = WinFixture.Room(WinFixture.StoryWithGivenWord());
         f.SolveByTyping();
         Assert.True(f.Driver.WaitUntil(() => WinFixture.Panel != null, 5));
+        f.Driver.Wait(0.5f);
+        f.Driver.Key(Isles.Engine.Key.Escape);                  // the next button is not up yet: nothing happens
+        Assert.NotNull(WinFixture.Panel);
+        Assert.Equal(GameRoomSceneBuilder.StoryScene, SceneManager.GetActiveScene()?.name);
         f.Driver.Wait(1f);
         f.Driver.Key(Isles.Engine.Key.Escape);
         Assert.True(f.Driver.WaitUntil(() => SceneManager.GetActiveScene()?.name == MenuSceneBuilder.SceneName, 3));
-        Assert.Null(WinFixture.Panel);
+        Assert.True(f.Driver.WaitUntil(() => WinFixture.Panel is null, 2));   // the room with its panel unloads after the menu is up
         Assert.False(Globals.instance.isWinPanelAppear);    // the hint tutorial may show again in the next room
     }
 
