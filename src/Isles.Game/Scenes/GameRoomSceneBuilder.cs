@@ -141,9 +141,9 @@ public static class GameRoomSceneBuilder
         qb.hintText = hint;
         qb.hintTextShadow = shadow;
         Node("ArrowUp", bar).At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(68, 68), new Vector2(0, 0.5f))
-            .Image(ArtNames.ArrowUp).gameObject.Button(qb.OnArrowUpClick);
+            .Image(ArtNames.ArrowUp).gameObject.Button(qb.OnArrowUpClick).gameObject.Tooltip("tooltip_previous_clue", "\u2191");
         Node("ArrowDown", bar).At(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(68, 68), new Vector2(1, 0.5f))
-            .Image(ArtNames.ArrowDown).gameObject.Button(qb.OnArrowDownClick);
+            .Image(ArtNames.ArrowDown).gameObject.Button(qb.OnArrowDownClick).gameObject.Tooltip("tooltip_next_clue", "\u2193");
         room.questionBarController = qb;
 
         var scaler = panel.AddComponent<CrossWordScaler>();
@@ -201,6 +201,7 @@ public static class GameRoomSceneBuilder
         back.Image(ArtNames.Back);
         var backAction = back.AddComponent<BackAction>();
         back.Button(backAction.InvokeBackAction);
+        back.Tooltip("tooltip_back", "Esc");
         var island = Node("IslandText", top).At(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-360, 56))
             .Label("", 36, White, bold: true);
         island.resizeTextForBestFit = true; island.resizeTextMinSize = 22; island.resizeTextMaxSize = 36;
@@ -282,11 +283,12 @@ public static class GameRoomSceneBuilder
         var go = Node("KeyboardHintsPanel", parent).At(BottomLeft, BottomRight, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, HintStripHeight));
         go.Image(ArtNames.HintStrip, raycast: false);
         var panel = go.AddComponent<KeyboardHintsPanel>();
-        (string name, string sprite, Action press)[] buttons =
+        (string name, string sprite, Action press, string tip, string key, Func<int> price)[] buttons =
         [
-            ("HintOneLetter", ArtNames.HintOneLetter, panel.HintButtonPressedOneLetter),
-            ("HintSeveralLetters", ArtNames.HintSeveralLetters, panel.HintButtonPressedSeveralLetters),
-            ("HintOneWord", ArtNames.HintOneWord, panel.HintButtonPressedOneWord),
+            ("HintOneLetter", ArtNames.HintOneLetter, panel.HintButtonPressedOneLetter, "tooltip_hint_one_letter", "F1", () => Isles.Core.Globals.instance.oneLetterHintPrice),
+            ("HintSeveralLetters", ArtNames.HintSeveralLetters, panel.HintButtonPressedSeveralLetters, "tooltip_hint_several_letters", "F2",
+                () => Isles.Core.Globals.instance.severalLettersHintPrice),
+            ("HintOneWord", ArtNames.HintOneWord, panel.HintButtonPressedOneWord, "tooltip_hint_one_word", "F3", () => Isles.Core.Globals.instance.oneWordHintPrice),
         ];
         var prices = new Text[3];
         for (var i = 0; i < 3; i++)
@@ -294,6 +296,7 @@ public static class GameRoomSceneBuilder
             var b = Node(buttons[i].name, go).At(new Vector2((i + 0.5f) / 3f, 0.5f), new Vector2(-30, 2), new Vector2(88, 88));
             b.Image(buttons[i].sprite);
             b.Button(buttons[i].press);
+            b.Tooltip(buttons[i].tip, buttons[i].key, buttons[i].price);
             // The price tag tucks under the icon's lower right, its coin first.
             var tag = Node("PriceTag", b).At(new Vector2(1, 0), new Vector2(-26, 2), new Vector2(88, 38), new Vector2(0, 0));
             tag.Image(ArtNames.PriceTag, raycast: false);

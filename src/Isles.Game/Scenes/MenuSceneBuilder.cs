@@ -237,13 +237,16 @@ public static class MenuSceneBuilder
         var options = Node("OptionsButton", canvas).At(TopLeft, new Vector2(MenuOverlay.enabledPosX, -20), new Vector2(160, 112), TopLeft);
         options.Image(MenuArtNames.OptionsTab);
         options.Button(overlay.OnOptionsButton);
+        options.Tooltip("tooltip_options");
         var back = Node("BackButton", canvas).At(TopLeft, new Vector2(MenuOverlay.disabledPosX, -20), new Vector2(160, 112), TopLeft);
         back.Image(MenuArtNames.BackTab);
         var backAction = back.AddComponent<BackAction>();
         back.Button(backAction.InvokeBackAction);
+        back.Tooltip("tooltip_back", "Esc");
         var chat = Node("DiscordButton", canvas).At(TopRight, new Vector2(-14, -24), new Vector2(92, 92), TopRight);
         chat.Image(MenuArtNames.ChatButton);
         chat.AddComponent<DiscordButton>();
+        chat.Tooltip("tooltip_chat");
         chat.SetActive(DiscordButton.HasLink);
         overlay.optionsButton = options.transform;
         overlay.backButton = back.transform;
