@@ -153,6 +153,20 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
     }
 
+    /// <summary>In the window the system pointer itself moves there (the game sees it as a mouse movement); headless the game's pointer does.</summary>
+    public void MovePointer(System.Numerics.Vector2 screen)
+    {
+        if (window is null)
+        {
+            rt.Input.SetPointer(screen);
+            Driver.Frame();
+            return;
+        }
+        window.MovePointer(screen);
+        // The window system reports the move within a frame or two.
+        Driver.Frames(3);
+    }
+
     /// <summary>Runs to the end: the script if there is one, else the frame loop. Returns the exit code.</summary>
     public int Run()
     {

@@ -14,6 +14,12 @@ public interface IScriptTarget
     string? Screenshot(string path);
     /// <summary>Gives the game a window (or, headless, a screen) of this size.</summary>
     void Resize(int width, int height);
+    /// <summary>Moves the pointer to a point of the screen (pixels, origin bottom-left), as the mouse would, and runs a frame.</summary>
+    void MovePointer(System.Numerics.Vector2 screen)
+    {
+        Driver.Runtime.Input.SetPointer(screen);
+        Step();
+    }
 }
 
 /// <summary>The outcome of one script command.</summary>
@@ -35,14 +41,15 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 /// in the window and headless:
 /// wait &lt;seconds&gt; · wait-for &lt;name&gt; &lt;at most seconds&gt; · tap &lt;name or path&gt; · hold &lt;name&gt; &lt;seconds&gt; ·
 /// drag &lt;name&gt; &lt;dx&gt; &lt;dy&gt; &lt;seconds&gt; (layout units, y up) · type &lt;letters&gt; ·
-/// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; · screenshot &lt;file&gt; ·
+/// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; (shift+tab for a key with Shift held) ·
+/// hover &lt;name&gt; (the pointer rests on it; "hover none" moves it off to the corner) · screenshot &lt;file&gt; ·
 /// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; · quit.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const string CommandSummary =
         "wait <seconds>, wait-for <name> <at most seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
-        "key <Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11>, screenshot <file>, dump <file>, " +
+        "key <Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11> (shift+tab), hover <name|none>, screenshot <file>, dump <file>, " +
         "expect-text <text>, expect <name>, resize <W>x<H>, quit";
 
     readonly IScriptTarget target;
@@ -77,6 +84,7 @@ public sealed class ScriptRunner
                 "drag" => Drag(rest),
                 "type" => TypeText(space < 0 ? "" : text[(space + 1)..]),
                 "key" => KeyPress(rest),
+                "hover" => Hover(rest),
                 "screenshot" => Screenshot(rest),
                 "dump" => Dump(rest),
                 "expect-text" => ExpectText(rest),
@@ -209,9 +217,25 @@ public sealed class ScriptRunner
 
     CommandOutcome KeyPress(string rest)
     {
-        if (ParseKey(rest) is not { } key)
-            return CommandOutcome.Bad($"key needs a key name such as Backspace, Escape, Up, Down, Left, Right, Tab, Return, Backquote or F11, not '{Shorten(rest)}'");
-        Driver.Key(key);
+        var shift = false;
+        var name = rest;
+        if (rest.StartsWith("shift+", StringComparison.OrdinalIgnoreCase))
+        {
+            shift = true;
+            name = rest["shift+".Length..];
+        }
+        if (ParseKey(name) is not { } key || key == Key.Shift)
+            return CommandOutcome.Bad($"key needs a key name such as Backspace, Escape, Up, Down, Left, Right, Tab, Return, Backquote or F11 (shift+tab with Shift), not '{Shorten(rest)}'");
+        if (shift) Driver.Key(key, Key.Shift);
+        else Driver.Key(key);
+        return CommandOutcome.Done();
+    }
+
+    CommandOutcome Hover(string rest)
+    {
+        if (rest.Length == 0) return CommandOutcome.Bad("hover needs the name or path of an object, or none");
+        var at = rest.Equals("none", StringComparison.OrdinalIgnoreCase) ? new System.Numerics.Vector2(1, 1) : GameDriver.CenterOf(Driver.Get(rest));
+        target.MovePointer(at);
         return CommandOutcome.Done();
     }
 
