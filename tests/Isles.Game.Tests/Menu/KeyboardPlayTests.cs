@@ -19,7 +19,7 @@ public class KeyboardPlayTests
     [Fact]
     public void From_a_fresh_start_to_the_second_crossword_with_keys_and_typing_only()
     {
-        using var f = new MenuFixture(RoomFixture.TwoCrosswordStory(), acceptConsent: false);
+        using var f = new MenuFixture(RoomFixture.TwoCrosswordStory(), howToPlay: true, acceptConsent: false);
         var d = f.Driver;
         // The pointer is never pressed below: every step is a key or typed text.
         void Enter() => d.Key(Key.Return);
@@ -40,7 +40,11 @@ public class KeyboardPlayTests
         Assert.Equal("IslandBuildingInProgress", f.Host.Runtime.Focus.Focused!.transform.parent!.parent!.name);
         Enter();
 
-        // The first crossword, typed on the physical keyboard.
+        // The card that explains the game at the first crossword goes with Return; then the crossword, typed on the physical keyboard.
+        Assert.True(d.WaitUntil(() => GameObject.FindObjectOfType<HowToPlayCard>() != null, 5f), "no first-crossword card");
+        d.Wait(0.6f);
+        Enter();
+        Assert.True(d.WaitUntil(() => GameObject.FindObjectOfType<HowToPlayCard>() is null, 3f), "the card did not go with Return");
         SolveByTyping(f);
         Assert.Equal(1, f.Data.completedGamesNumber);
 
