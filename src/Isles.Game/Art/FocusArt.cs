@@ -15,7 +15,7 @@ namespace Isles.Art;
 public static class FocusArt
 {
     public const string Ring = "focus_ring";
-    public const string TooltipBack = "tooltip_back";
+    public const string TooltipBack = "tooltip_plate";
 
     /// <summary>Registers the pictures (drawn when first shown) and gives the engine the game's focus and tooltip style.</summary>
     public static void Register(Runtime rt)

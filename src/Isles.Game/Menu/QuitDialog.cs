@@ -13,10 +13,10 @@ namespace Isles.Menu;
 public sealed class QuitDialog : MonoBehaviour, IBackAction
 {
     public const string TemplatePath = "Menu/QuitDialog";
-    public const string TitleSection = "quit_title";
-    public const string TextSection = "quit_text";
-    public const string QuitSection = "quit_quit";
-    public const string CancelSection = "quit_cancel";
+    public const string TitleSection = Isles.Localization.DesktopTexts.QuitTitle;
+    public const string TextSection = Isles.Localization.DesktopTexts.QuitText;
+    public const string QuitSection = Isles.Localization.DesktopTexts.QuitQuit;
+    public const string CancelSection = Isles.Localization.DesktopTexts.QuitCancel;
 
     CanvasPanelAnimation panel = null!;
     bool closing;

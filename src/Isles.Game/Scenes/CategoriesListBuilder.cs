@@ -100,7 +100,7 @@ public static class CategoriesListBuilder
         var button = coin.AddComponent<CoinButtonController>();
         button.coinsText = coinsText;
         coin.AddComponent<Button>().tintTarget = true;
-        Isles.Ui.Tooltips.Tooltip(coin, "tooltip_get_coins");
+        Isles.Ui.Tooltips.Tooltip(coin, Isles.Localization.DesktopTexts.TipGetCoins);
         coin.AddComponent<CoinsManager>();
         return group;
     }

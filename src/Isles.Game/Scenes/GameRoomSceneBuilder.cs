@@ -141,9 +141,9 @@ public static class GameRoomSceneBuilder
         qb.hintText = hint;
         qb.hintTextShadow = shadow;
         Node("ArrowUp", bar).At(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(68, 68), new Vector2(0, 0.5f))
-            .Image(ArtNames.ArrowUp).gameObject.Button(qb.OnArrowUpClick).gameObject.Tooltip("tooltip_previous_clue", "\u2191");
+            .Image(ArtNames.ArrowUp).gameObject.Button(qb.OnArrowUpClick).gameObject.Tooltip(Isles.Localization.DesktopTexts.TipPreviousClue, "\u2191");
         Node("ArrowDown", bar).At(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(68, 68), new Vector2(1, 0.5f))
-            .Image(ArtNames.ArrowDown).gameObject.Button(qb.OnArrowDownClick).gameObject.Tooltip("tooltip_next_clue", "\u2193");
+            .Image(ArtNames.ArrowDown).gameObject.Button(qb.OnArrowDownClick).gameObject.Tooltip(Isles.Localization.DesktopTexts.TipNextClue, "\u2193");
         room.questionBarController = qb;
 
         var scaler = panel.AddComponent<CrossWordScaler>();
@@ -201,7 +201,7 @@ public static class GameRoomSceneBuilder
         back.Image(ArtNames.Back);
         var backAction = back.AddComponent<BackAction>();
         back.Button(backAction.InvokeBackAction);
-        back.Tooltip("tooltip_back", "Esc");
+        back.Tooltip(Isles.Localization.DesktopTexts.TipBack, "Esc");
         var island = Node("IslandText", top).At(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-360, 56))
             .Label("", 36, White, bold: true);
         island.resizeTextForBestFit = true; island.resizeTextMinSize = 22; island.resizeTextMaxSize = 36;
@@ -285,10 +285,10 @@ public static class GameRoomSceneBuilder
         var panel = go.AddComponent<KeyboardHintsPanel>();
         (string name, string sprite, Action press, string tip, string key, Func<int> price)[] buttons =
         [
-            ("HintOneLetter", ArtNames.HintOneLetter, panel.HintButtonPressedOneLetter, "tooltip_hint_one_letter", "F1", () => Isles.Core.Globals.instance.oneLetterHintPrice),
-            ("HintSeveralLetters", ArtNames.HintSeveralLetters, panel.HintButtonPressedSeveralLetters, "tooltip_hint_several_letters", "F2",
+            ("HintOneLetter", ArtNames.HintOneLetter, panel.HintButtonPressedOneLetter, Isles.Localization.DesktopTexts.TipHintOneLetter, "F1", () => Isles.Core.Globals.instance.oneLetterHintPrice),
+            ("HintSeveralLetters", ArtNames.HintSeveralLetters, panel.HintButtonPressedSeveralLetters, Isles.Localization.DesktopTexts.TipHintSeveralLetters, "F2",
                 () => Isles.Core.Globals.instance.severalLettersHintPrice),
-            ("HintOneWord", ArtNames.HintOneWord, panel.HintButtonPressedOneWord, "tooltip_hint_one_word", "F3", () => Isles.Core.Globals.instance.oneWordHintPrice),
+            ("HintOneWord", ArtNames.HintOneWord, panel.HintButtonPressedOneWord, Isles.Localization.DesktopTexts.TipHintOneWord, "F3", () => Isles.Core.Globals.instance.oneWordHintPrice),
         ];
         var prices = new Text[3];
         for (var i = 0; i < 3; i++)

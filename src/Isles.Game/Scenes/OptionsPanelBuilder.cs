@@ -34,7 +34,7 @@ internal static class OptionsPanelBuilder
         window.Image(MenuArtNames.OptionsPanel);
         Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized(OptionsTexts.Title);
         Node("CloseButton", window).At(TopRight, new Vector2(20, 20), new Vector2(88, 88), TopRight).Image(MenuArtNames.CloseButton).gameObject.Button(controller.OnBackAction)
-            .gameObject.Tooltip("tooltip_close", "Esc");
+            .gameObject.Tooltip(Isles.Localization.DesktopTexts.TipClose, "Esc");
         controller.soundButton = BuildSwitch(window, "SoundButton", OptionsPanelLayout.SoundRowY, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, OptionsTexts.SoundOn, OptionsTexts.SoundOff, controller.OnSoundButtonClick);
         controller.musicButton = BuildSwitch(window, "MusicButton", OptionsPanelLayout.MusicRowY, MenuArtNames.IconMusicOn, MenuArtNames.IconMusicOff, OptionsTexts.MusicOn, OptionsTexts.MusicOff, controller.OnMusicButtonClick);
         var privacy = Node("PrivacyButton", window).At(Top, new Vector2(0, OptionsPanelLayout.PrivacyRowY), OptionsPanelLayout.RowSize, Top);

@@ -121,7 +121,7 @@ public static class ServicesBuilder
     {
         var go = Node("CloseButton", card).At(TopRight, new Vector2(-18, -18), new Vector2(80, 80), TopRight);
         go.Image(ServicesArtNames.ButtonClose);
-        go.Tooltip("tooltip_close", "Esc");
+        go.Tooltip(Isles.Localization.DesktopTexts.TipClose, "Esc");
         return go.Button(onClick);
     }
 
@@ -357,7 +357,7 @@ public static class ServicesBuilder
         var close = Node("CloseButton", root).At(TopRight, new Vector2(-20, -20), new Vector2(88, 88), TopRight);
         close.Image(ServicesArtNames.ButtonClose);
         close.Button(panel.OnCloseButton);
-        close.Tooltip("tooltip_close", "Esc");
+        close.Tooltip(Isles.Localization.DesktopTexts.TipClose, "Esc");
         panel.closeButton = close;
 
         var picture = Node("PromoPicture", root).At(Center, new Vector2(0, 150), ServicesArtNames.PromoSize);

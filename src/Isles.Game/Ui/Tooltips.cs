@@ -12,9 +12,9 @@ namespace Isles.Ui;
 public static class Tooltips
 {
     public const string Separator = " · ";
-    public const string CoinsOneSection = "tooltip_coins_one";
-    public const string CoinsFewSection = "tooltip_coins_few";
-    public const string CoinsManySection = "tooltip_coins_many";
+    public const string CoinsOneSection = Isles.Localization.DesktopTexts.TipCoinsOne;
+    public const string CoinsFewSection = Isles.Localization.DesktopTexts.TipCoinsFew;
+    public const string CoinsManySection = Isles.Localization.DesktopTexts.TipCoinsMany;
 
     /// <summary>Gives a button a tooltip: the section's text, then the price in coins and the key when there are any.</summary>
     public static Isles.Engine.Ui.Tooltip Tooltip(this GameObject button, string section, string? key = null, Func<int>? price = null)
