@@ -49,7 +49,7 @@ public sealed class ScriptRunner
 {
     public const string CommandSummary =
         "wait <seconds>, wait-for <name> <at most seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
-        "key <Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11> (shift+tab), hover <name|none>, screenshot <file>, dump <file>, " +
+        "key <Escape|Return|Tab|shift+tab|F11…>, hover <name|none>, screenshot <file>, dump <file>, " +
         "expect-text <text>, expect <name>, resize <W>x<H>, quit";
 
     readonly IScriptTarget target;
