@@ -27,8 +27,8 @@ public sealed partial class DesktopPlatform : IPlatform
             : RuntimePlatform.LinuxPlayer;
     }
 
-    public SystemLanguage DeviceLanguage { get; }
-    public string LocaleId { get; }
+    public SystemLanguage DeviceLanguage { get; private set; }
+    public string LocaleId { get; private set; }
     public string Region => RegionOf(LocaleId);
     public string PersistentDataPath { get; }
     public RuntimePlatform Platform { get; }
@@ -42,6 +42,50 @@ public sealed partial class DesktopPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The arguments the game was started with (a restart starts it with the same, less --locale).</summary>
+    public IReadOnlyList<string> LaunchArguments { get; init; } = [];
+    public bool CanRestart => RestartCommand(LaunchArguments) != null;
+    public bool RestartRequested { get; private set; }
+
+    public void Restart()
+    {
+        RestartRequested = true;
+        Quit();
+    }
+
+    /// <summary>
+    /// The program and arguments that start this game again: the same executable (through
+    /// the dotnet host when it runs the game's assembly) and the same arguments, less any
+    /// --locale, so the language just chosen takes effect; null when the executable is unknown.
+    /// </summary>
+    public static (string file, List<string> args)? RestartCommand(IReadOnlyList<string> launchArguments)
+    {
+        var process = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(process) || !File.Exists(process)) return null;
+        var args = new List<string>();
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+            if (string.IsNullOrEmpty(entry) || !File.Exists(entry)) return null;
+            args.Add(entry);
+        }
+        for (var i = 0; i < launchArguments.Count; i++)
+        {
+            var a = launchArguments[i];
+            if (a == "--locale") { i++; continue; }
+            if (a.StartsWith("--locale=", StringComparison.Ordinal)) continue;
+            args.Add(a);
+        }
+        return (process, args);
+    }
+
+    /// <summary>The language chosen in the options replaces the environment's (never the command line's).</summary>
+    public void UseLocale(string localeId)
+    {
+        LocaleId = localeId;
+        DeviceLanguage = HeadlessPlatform.LanguageOfLocale(localeId);
+    }
 
     /// <summary>Opens an http(s) address in the browser (xdg-open, never a shell); other schemes are refused.</summary>
     public bool OpenUrl(string url)

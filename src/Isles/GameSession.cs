@@ -63,7 +63,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
         else
         {
-            var platform = new DesktopPlatform(localeId, dataDir, options.Seed, log);
+            var platform = new DesktopPlatform(localeId, dataDir, options.Seed, log) { LaunchArguments = Program.Arguments };
             var rt = new Runtime(platform, seed: seed);
             foreach (var s in sinks) rt.LogSinks.Add(s);
             rt.Fonts = TrueTypeMetrics.Installed ?? (IFontMetrics)new ApproximateFontMetrics();
@@ -84,6 +84,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
         if (picturesAhead != null) session.rt.PicturesAhead.Adopt(picturesAhead);
         if (options.Dev) session.rt.Assets.AddConfig("LaunchOptions/dev", "on");
+        if (!dataInUse) session.UseChosenLanguage(localeId);
         GameSetup.Register(session.rt);
         if (dataInUse)
         {
@@ -93,6 +94,31 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
         else session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
         return session;
+    }
+
+    /// <summary>The player quit through "Restart now": the executable starts the game again once this run is over.</summary>
+    public bool RestartRequested => rt.Platform is DesktopPlatform { RestartRequested: true };
+
+    /// <summary>
+    /// The language chosen in the options (settings.json beside the save) replaces the
+    /// environment's, unless the command line named one; a locale of the environment in the
+    /// same language is kept (it also tells the region).
+    /// </summary>
+    void UseChosenLanguage(string environmentLocale)
+    {
+        rt.MakeCurrent();
+        var settings = Save.LocalSettings.instance;
+        if (options.Locale != null || Menu.LanguageChoice.Find(settings.language) is not { } choice) return;
+        if (Menu.LanguageChoice.TextLanguageOfLocale(environmentLocale) == choice.languageString) return;
+        switch (rt.Platform)
+        {
+            case DesktopPlatform d: d.UseLocale(choice.localeId); break;
+            case HeadlessPlatform h:
+                h.LocaleId = choice.localeId;
+                h.DeviceLanguage = HeadlessPlatform.LanguageOfLocale(choice.localeId);
+                break;
+        }
+        log(LogLevel.Info, $"Language {choice.localeId}, as chosen in the options (the environment says {environmentLocale}).");
     }
 
     DrawList FrameForDriver()

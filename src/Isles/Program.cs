@@ -29,8 +29,11 @@ public static class Program
             return 2;
         }
         var code = 0;
+        Arguments = args;
         cli.Root.SetAction(p => code = Run(cli.Read(p), picturesAhead));
         var invoked = parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        // "Restart now" in the options: the data folder is free again, the game starts anew.
+        if (restartWanted) StartAgain();
         return code != 0 ? code : invoked;
     }
 
@@ -87,7 +90,8 @@ public static class Program
             using var session = GameSession.Create(options, locale, dataDir, sinks, Log, picturesAhead);
             if (session is null) return 1;
             var code = session.Run();
-            Log(LogLevel.Info, $"Crossword Isles stopping after {session.FramesRun} frames (exit code {code}).");
+            restartWanted = session.RestartRequested;
+            Log(LogLevel.Info, $"Crossword Isles stopping after {session.FramesRun} frames (exit code {code}){(restartWanted ? ", to start again" : "")}.");
             return code;
         }
         catch (Exception e)
@@ -131,6 +135,29 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             StandardError.WriteLine($"[warning] The previous Player.log could not be kept: {OneLine(e.Message)}");
+        }
+    }
+
+    /// <summary>The arguments the game was started with.</summary>
+    internal static IReadOnlyList<string> Arguments { get; private set; } = [];
+    static bool restartWanted;
+
+    static void StartAgain()
+    {
+        if (DesktopPlatform.RestartCommand(Arguments) is not { } command)
+        {
+            StandardError.WriteLine("CrosswordIsles: the game could not start again by itself; start it again to play in the language chosen.");
+            return;
+        }
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(command.file) { UseShellExecute = false };
+            foreach (var a in command.args) psi.ArgumentList.Add(a);
+            using var _ = System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            StandardError.WriteLine($"CrosswordIsles: the game could not start again: {OneLine(e.Message)}");
         }
     }
 

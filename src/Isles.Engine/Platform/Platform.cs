@@ -41,6 +41,10 @@ public interface IPlatform
     bool OpenLocalPage(string fullPath) => false;
     void Quit();
     bool QuitRequested { get; }
+    /// <summary>Whether the game can start itself again (a new process with the same arguments).</summary>
+    bool CanRestart => false;
+    /// <summary>Quits, and starts the game again once this run has ended.</summary>
+    void Restart() => Quit();
 }
 
 /// <summary>A platform with settable answers, used by the headless host and tests.</summary>
@@ -88,6 +92,16 @@ public class HeadlessPlatform : IPlatform
     }
 
     public virtual void Quit() => QuitRequested = true;
+
+    /// <summary>Tests set it to see the game start itself again.</summary>
+    public bool CanRestart { get; set; }
+    public bool RestartRequested { get; private set; }
+
+    public virtual void Restart()
+    {
+        RestartRequested = true;
+        Quit();
+    }
 
     /// <summary>True for an absolute http or https address.</summary>
     public static bool IsWebAddress(string? url)
@@ -137,6 +151,10 @@ public static class Application
         return file != null && P.OpenLocalPage(file);
     }
     public static void Quit() => P.Quit();
+    /// <summary>Whether <see cref="Restart"/> can start the game again.</summary>
+    public static bool canRestart => P.CanRestart;
+    /// <summary>Quits and starts the game again (a changed language takes effect).</summary>
+    public static void Restart() => P.Restart();
     public static bool isEditorOrDesktop => P.Platform is RuntimePlatform.LinuxPlayer or RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer
         or RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.Headless;
 }

@@ -54,6 +54,9 @@ public static class MenuArtNames
     public const string IconMusicOn = "icon_music_on";
     public const string IconMusicOff = "icon_music_off";
     public const string IconPrivacy = "icon_privacy";
+    public const string IconLanguage = "icon_language";
+    public const string IconKeys = "icon_keys";
+    public const string IconQuit = "icon_quit";
     public const string Dim = "panel_dim";
 }
 
@@ -101,6 +104,9 @@ public static class MenuArt
         yield return (MenuArtNames.IconMusicOn, () => icon_music(MenuArtNames.IconMusicOn, on: true));
         yield return (MenuArtNames.IconMusicOff, () => icon_music(MenuArtNames.IconMusicOff, on: false));
         yield return (MenuArtNames.IconPrivacy, icon_privacy);
+        yield return (MenuArtNames.IconLanguage, icon_language);
+        yield return (MenuArtNames.IconKeys, icon_keys);
+        yield return (MenuArtNames.IconQuit, icon_quit);
         yield return (MenuArtNames.Dim, panel_dim);
         foreach (var p in MenuMapArt.Pictures(islandCount)) yield return p;
         foreach (var p in MenuStructures.Pictures(islandCount, levelsPerIsland)) yield return p;
@@ -499,6 +505,36 @@ public static class MenuArt
         var check = new Capsule(28, 35, 34, 41, 3) | new Capsule(34, 41, 45, 28, 3);
         IconPlate(c, true, shield - check.Grow(0.5f));
         return ArtLibrary.ToSprite(MenuArtNames.IconPrivacy, c);
+    }
+
+    /// <summary>A globe: its rim, a meridian and two parallels.</summary>
+    public static Sprite icon_language()
+    {
+        var c = new PictureCanvas(72, 72);
+        var globe = new Ring(36, 35, 17, 3.4f) | (new Ring(36, 35, 8.5f, 3f) & new RoundedRect(18, 17, 36, 36, 0))
+            | new Capsule(36, 19, 36, 51, 1.6f) | new Capsule(21, 29, 51, 29, 1.5f) | new Capsule(21, 41, 51, 41, 1.5f);
+        IconPlate(c, true, globe);
+        return ArtLibrary.ToSprite(MenuArtNames.IconLanguage, c);
+    }
+
+    /// <summary>Two keyboard keys side by side.</summary>
+    public static Sprite icon_keys()
+    {
+        var c = new PictureCanvas(72, 72);
+        var keys = (new RoundedRect(15, 24, 19, 19, 4).Outline(3f) | new RoundedRect(38, 24, 19, 19, 4).Outline(3f))
+            | new Capsule(22, 50, 50, 50, 2.4f);
+        IconPlate(c, true, keys);
+        return ArtLibrary.ToSprite(MenuArtNames.IconKeys, c);
+    }
+
+    /// <summary>An open door with an arrow going out of it.</summary>
+    public static Sprite icon_quit()
+    {
+        var c = new PictureCanvas(72, 72);
+        var door = new RoundedRect(18, 18, 22, 36, 3).Outline(3.2f) - new RoundedRect(34, 28, 10, 16, 0);
+        var arrow = new Capsule(30, 36, 52, 36, 2.6f) | new Capsule(45, 29, 53, 36, 2.6f) | new Capsule(45, 43, 53, 36, 2.6f);
+        IconPlate(c, true, door | arrow);
+        return ArtLibrary.ToSprite(MenuArtNames.IconQuit, c);
     }
 
     /// <summary>A soft dark veil behind a panel (sliced to any size).</summary>

@@ -205,6 +205,25 @@ public sealed class OptionsPanelController : MonoBehaviour, IBackAction
         AudioController.instance.EnableDisableMusic();
     }
 
+    public void OnLanguageButtonClick()
+    {
+        AudioController.instance.Play("snd_button");
+        GameObject.Instantiate(LanguagePanel.TemplatePath, null);
+    }
+
+    public void OnKeysButtonClick()
+    {
+        AudioController.instance.Play("snd_button");
+        GameObject.Instantiate(KeysCard.TemplatePath, null);
+    }
+
+    /// <summary>Quits the game (the save is already written).</summary>
+    public void OnQuitButtonClick()
+    {
+        AudioController.instance.Play("snd_button");
+        Application.Quit();
+    }
+
     public void OnPrivacyButtonClick()
     {
         AudioController.instance.Play("snd_button");

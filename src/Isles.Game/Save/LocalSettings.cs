@@ -30,6 +30,20 @@ public sealed class LocalSettings
     [JsonPropertyName("howToPlayShown")]
     public bool howToPlayShown { get; set; }
 
+    /// <summary>
+    /// The language chosen in the options, as a locale id ("pl_PL", "es_419"); null follows
+    /// the system. The command line's --locale goes before it, the system's language after.
+    /// </summary>
+    [JsonPropertyName("language")]
+    public string? language { get; set; }
+
+    /// <summary>Gives a run these settings (the executable reads them before the game starts, and the game then uses the same record).</summary>
+    public static void Adopt(Runtime rt, LocalSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.Items[typeof(LocalSettings)] = settings;
+    }
+
     /// <summary>Members written by another build, kept as they were.</summary>
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? otherMembers { get; set; }

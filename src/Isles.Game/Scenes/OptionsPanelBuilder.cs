@@ -43,8 +43,25 @@ internal static class OptionsPanelBuilder
         Node("Icon", privacy).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(MenuArtNames.IconPrivacy, raycast: false);
         var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(OptionsTexts.Privacy);
         label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
+        var language = Row(window, "LanguageButton", OptionsPanelLayout.LanguageRowY, MenuArtNames.IconLanguage, DesktopTexts.OptionsLanguage, controller.OnLanguageButtonClick);
+        var current = Node("CurrentLanguage", language).Fill(250, 8, 24, 0).Label(LanguageChoice.Next?.nativeName ?? "", 24, UiPalette.InkDisabled, TextAnchor.MiddleRight, bold: true);
+        current.resizeTextForBestFit = true; current.resizeTextMinSize = 16; current.resizeTextMaxSize = 24;
+        Row(window, "KeysButton", OptionsPanelLayout.KeysRowY, MenuArtNames.IconKeys, DesktopTexts.OptionsKeys, controller.OnKeysButtonClick);
+        Row(window, "QuitButton", OptionsPanelLayout.QuitRowY, MenuArtNames.IconQuit, DesktopTexts.OptionsQuit, controller.OnQuitButtonClick);
         Node("Captain", window).At(BottomLeft, new Vector2(24, 14), new Vector2(100, 128), BottomLeft).Image(MenuArtNames.Character, raycast: false);
         return root;
+    }
+
+    /// <summary>A row of the options with an icon and a label, pressed as a whole.</summary>
+    static GameObject Row(GameObject window, string name, float y, string icon, string section, Action click)
+    {
+        var go = Node(name, window).At(Top, new Vector2(0, y), OptionsPanelLayout.RowSize, Top);
+        go.Image(MenuArtNames.OptionsRow);
+        go.Button(click);
+        Node("Icon", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(icon, raycast: false);
+        var label = Node("Label", go).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(section);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
+        return go;
     }
 
     static ButtonsTurnedOnOff BuildSwitch(GameObject window, string name, float y, string onIcon, string offIcon, string onSection, string offSection, Action click)
@@ -77,9 +94,9 @@ internal static class OptionsPanelBuilder
 /// <summary>The options panel's layout, in units of the 720 × 1280 design.</summary>
 public static class OptionsPanelLayout
 {
-    public static readonly Vector2 WindowSize = new(560, 660);
+    public static readonly Vector2 WindowSize = new(560, 1010);
     public const float HiddenDrop = 60f;
     /// <summary>Each row's size and the tops of the three rows below the window's top edge.</summary>
     public static readonly Vector2 RowSize = new(460, 104);
-    public const float SoundRowY = -140f, MusicRowY = -262f, PrivacyRowY = -384f;
+    public const float SoundRowY = -140f, MusicRowY = -262f, LanguageRowY = -384f, PrivacyRowY = -506f, KeysRowY = -628f, QuitRowY = -750f;
 }

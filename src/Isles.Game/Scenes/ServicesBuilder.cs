@@ -49,6 +49,9 @@ public static class ServicesBuilder
         a.AddTemplate(LinkNotice.TemplatePath, BuildLinkNotice);
         a.AddTemplate(Isles.Save.SaveFailedBanner.TemplatePath, BuildSaveFailedBanner);
         a.AddTemplate(Isles.Menu.QuitDialog.TemplatePath, BuildQuitDialog);
+        a.AddTemplate(Isles.Menu.LanguagePanel.TemplatePath, BuildLanguagePanel);
+        a.AddTemplate(Isles.Menu.LanguageConfirmDialog.TemplatePath, BuildLanguageConfirm);
+        a.AddTemplate(Isles.Menu.KeysCard.TemplatePath, BuildKeysCard);
         rt.Scenes.sceneLoaded += (scene, _) =>
         {
             if (scene.name == AnalyticsScene && AnalyticsController.instance is null) GameObject.Instantiate(AnalyticsTemplate, null);
@@ -289,6 +292,62 @@ public static class ServicesBuilder
         var half = 250f;
         Pill(card, "QuitButton", 330, half, T(Isles.Menu.QuitDialog.QuitSection, "Quit"), primary: false, dialog.OnQuitButton).transform.anchoredPosition = new Vector2(-half / 2 - 10, -330);
         Pill(card, "CancelButton", 330, half, T(Isles.Menu.QuitDialog.CancelSection, "Cancel"), primary: true, dialog.OnCancelButton).transform.anchoredPosition = new Vector2(half / 2 + 10, -330);
+        return root;
+    }
+
+    /// <summary>The nine languages, each by its own name; the one of the next start is the accent pill.</summary>
+    static GameObject BuildLanguagePanel(RectTransform? parent)
+    {
+        var (root, card) = FadingPanel("LanguagePanel", parent, QuitDialogOrder, new Vector2(620, 1130));
+        var panel = root.AddComponent<Isles.Menu.LanguagePanel>();
+        var next = Isles.Menu.LanguageChoice.Next;
+        root.FocusScope(() => root.transform.FindDeepChild("Language_" + (next?.localeId ?? ""))?.gameObject.GetComponent<Button>());
+        CloseButton(card, panel.Close);
+        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.OptionsLanguage, "Language"), 42, Ink, bold: true);
+        var top = 122f;
+        foreach (var choice in Isles.Menu.LanguageChoice.All)
+        {
+            var id = choice.localeId;
+            Pill(card, "Language_" + id, top, 500, choice.nativeName, primary: choice == next, () => panel.Choose(id));
+            top += 108;
+        }
+        return root;
+    }
+
+    static GameObject BuildLanguageConfirm(RectTransform? parent)
+    {
+        var (root, card) = FadingPanel("LanguageConfirm", parent, QuitDialogOrder + 1, new Vector2(620, 800));
+        var dialog = root.AddComponent<Isles.Menu.LanguageConfirmDialog>();
+        root.FocusScope(() => (root.transform.FindDeepChild("RestartNowButton") ?? root.transform.FindDeepChild("OkButton"))?.gameObject.GetComponent<Button>());
+        Label(card, "TitleText", 40, new Vector2(540, 64), T(Isles.Localization.DesktopTexts.LanguageDialogTitle, "Change the language?"), 42, Ink, bold: true);
+        dialog.messageText = Label(card, "Text", 120, new Vector2(540, 300), "", 28, SoftInk, minSize: 18);
+        dialog.messageText.lineSpacing = 1.1f;
+        var buttons = Node("Buttons", card).Fill();
+        Pill(buttons, "RestartNowButton", 450, 500, T(Isles.Localization.DesktopTexts.LanguageRestartNow, "Restart now"), primary: true, dialog.OnRestartNow);
+        Pill(buttons, "LaterButton", 560, 500, T(Isles.Localization.DesktopTexts.LanguageLater, "At the next start"), primary: false, dialog.OnLater);
+        Pill(buttons, "CancelButton", 670, 500, T(Isles.Localization.DesktopTexts.LanguageCancel, "Cancel"), primary: false, dialog.Close);
+        dialog.buttons = buttons;
+        var ok = Pill(card, "OkButton", 560, 500, T(Isles.Localization.DesktopTexts.LanguageOk, "OK"), primary: true, dialog.OnQuitAfterMessage).gameObject;
+        ok.SetActive(false);
+        dialog.okButton = ok;
+        return root;
+    }
+
+    /// <summary>The short list of keys: one line each.</summary>
+    static GameObject BuildKeysCard(RectTransform? parent)
+    {
+        var lines = Isles.Localization.DesktopTexts.KeysLines;
+        var (root, card) = FadingPanel("KeysCard", parent, QuitDialogOrder, new Vector2(640, 170 + lines.Length * 78));
+        var keys = root.AddComponent<Isles.Menu.KeysCard>();
+        root.FocusScope("CloseButton");
+        CloseButton(card, keys.Close);
+        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.KeysTitle, "Keys"), 42, Ink, bold: true);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var t = FromTop(card, "KeyLine" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 126 + i * 78, new Vector2(560, 70))
+                .Label(T(lines[i], lines[i]), 26, SoftInk, TextAnchor.MiddleLeft, bold: false);
+            t.resizeTextForBestFit = true; t.resizeTextMinSize = 17; t.resizeTextMaxSize = 26;
+        }
         return root;
     }
 
