@@ -23,7 +23,10 @@ namespace Isles.Bench;
 /// With --scene GameRoom also the moving moments, each timed frame by frame and every frame
 /// replayed bare after it: bonus letters flying (flight_*), the map paging between islands
 /// (paging_*), the buildings screen opening from the play button (buildings_*) and the win
-/// panel (win_*); frames over 16.7 ms are listed with what happened in them.
+/// panel (win_*); frames over 16.7 ms are listed with what happened in them. With --scene
+/// categories the idle categories list is measured like a scene, and two moving moments: the
+/// list sliding in from the story map (catlist_*) and a category's buildings screen opening
+/// from a tap on its panel (catbuildings_*).
 /// Run it in Release: <c>dotnet run -c Release --project bench/Isles.Bench</c> (it starts a
 /// virtual display by itself when there is none and xvfb-run is installed).
 /// Options: --frames N (window frames per measurement, default 400), --scene NAME (measure
@@ -36,7 +39,7 @@ namespace Isles.Bench;
 public static class Program
 {
     const string WrappedVariable = "ISLES_BENCH_UNDER_XVFB";
-    internal const string Loading = "loading", Menu = "menu";
+    internal const string Loading = "loading", Menu = "menu", Categories = "categories";
 
     public static int Main(string[] args)
     {
@@ -172,7 +175,11 @@ public static class Program
     internal static string ActiveScene(Runtime rt) => rt.Scenes.GetActiveScene()?.name ?? "";
 
     /// <summary>The scene a benchmark key stands for.</summary>
-    internal static string SceneName(string key) => key switch { Loading => GameSetup.FirstScene, Menu => MenuSceneBuilder.SceneName, _ => key };
+    internal static string SceneName(string key) => key switch { Loading => GameSetup.FirstScene, Menu or Categories => MenuSceneBuilder.SceneName, _ => key };
+
+    /// <summary>Switches the menu's mode as its toggles do; the categories list slides in or out.</summary>
+    internal static void SwitchMode(Isles.Save.GameMode mode)
+        => (GameObject.FindObjectOfType<Isles.Menu.GameModeSelection>() ?? throw new InvalidOperationException("No mode selection in the menu.")).SwitchMode(mode);
 
     /// <summary>
     /// Brings a booted game to a scene and lets it settle: the menu comes by itself after the
@@ -182,7 +189,11 @@ public static class Program
     {
         var menu = MenuSceneBuilder.SceneName;
         for (var i = 0; i < 1200 && ActiveScene(rt) != menu; i++) frame();
-        if (key != Menu)
+        if (key == Categories)
+        {
+            SwitchMode(Isles.Save.GameMode.Categories);
+        }
+        else if (key != Menu)
         {
             rt.Scenes.LoadScene(SceneName(key));
             for (var i = 0; i < 600 && ActiveScene(rt) != SceneName(key); i++) frame();
@@ -227,7 +238,7 @@ static class HeadlessBench
 
     static (List<double> times, long bytes) Measure(string scene, bool warmUp)
     {
-        using var host = new HeadlessHost(new HeadlessPlatform { PersistentDataPath = Path.Combine(Path.GetTempPath(), "isles-bench-" + Environment.ProcessId) });
+        using var host = new HeadlessHost(new HeadlessPlatform { PersistentDataPath = Path.Combine(Path.GetTempPath(), "isles-bench-" + Environment.ProcessId + (scene == Program.Categories ? "-categories" : "")) });
         Directory.CreateDirectory(host.Platform.PersistentDataPath);
         Program.Boot(host.Runtime);
         var times = new List<double>(2000);
@@ -293,6 +304,19 @@ static class WindowBench
             }
             figures.Add(new WindowFigures(scene, Program.Median(times), Program.Percentile(times, 0.99),
                 Program.Median(bare), Program.Percentile(bare, 0.99), quads, texts));
+        }
+        if (scenes.Contains(Program.Categories))
+        {
+            foreach (var (label, measure) in new (string, Func<List<double>>)[] { ("catlist", run.CategoriesList), ("catbuildings", run.CategoriesBuildings) })
+            {
+                run.Recording = [];
+                var times = measure();
+                var lists = run.Recording;
+                run.Recording = null;
+                using var floor = new BareReplay(run.Window.Renderer);
+                Sequences.Add(new TimedSequence(label, times, floor.RunSequence(lists)));
+            }
+            SlowFrames = run.SlowFrames;
         }
         if (scenes.Contains("GameRoom"))
         {
@@ -399,6 +423,24 @@ sealed class WindowRun : IDisposable
         return times;
     }
 
+    /// <summary>
+    /// Every frame while something moves (and five after it), at most the given seconds: a
+    /// screen at rest is not drawn again by the window, so timing past the motion would
+    /// measure frames that draw nothing.
+    /// </summary>
+    List<double> TimeFramesWhile(Func<bool> moving, double maxSeconds, string phase)
+    {
+        var times = new List<double>();
+        var end = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * maxSeconds);
+        var after = 0;
+        while (Stopwatch.GetTimestamp() < end && after < 5)
+        {
+            TimedFrame(times, phase);
+            if (!moving()) after++;
+        }
+        return times;
+    }
+
     /// <summary>When set, every timed frame's draw list is kept here (for the bare replay).</summary>
     public List<DrawList>? Recording { get; set; }
 
@@ -448,6 +490,39 @@ sealed class WindowRun : IDisposable
         var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var times = TimeFrames(1.5, "buildings");
         times[0] += tap;
+        return times;
+    }
+
+    /// <summary>The menu in story mode switched to the categories: the list slides in (its pictures made the first time).</summary>
+    public List<double> CategoriesList()
+    {
+        rt.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        for (var i = 0; i < 600 && (Program.ActiveScene(rt) != MenuSceneBuilder.SceneName || i < 120); i++) Window.Frame();
+        Program.SwitchMode(Isles.Save.GameMode.Story);
+        for (var i = 0; i < 60; i++) Window.Frame();
+        var list = GameObject.FindObjectOfType<Isles.Menu.UI_CategoriesList>() ?? throw new InvalidOperationException("No categories list.");
+        var t0 = Stopwatch.GetTimestamp();
+        Program.SwitchMode(Isles.Save.GameMode.Categories);
+        var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var times = TimeFramesWhile(() => rt.Tweens.IsTweening(list.gameObject), 2.0, "categories list");
+        times[0] += tap;
+        return times;
+    }
+
+    /// <summary>A tap on the first category of the list: its buildings screen opens over the list.</summary>
+    public List<double> CategoriesBuildings()
+    {
+        var list = GameObject.FindObjectOfType<Isles.Menu.UI_CategoriesList>() ?? throw new InvalidOperationException("No categories list.");
+        for (var i = 0; i < 30; i++) Window.Frame();
+        var t0 = Stopwatch.GetTimestamp();
+        list.panels[0].OnCategorySelectedPressed();
+        var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var screen = GameObject.FindObjectOfType<Isles.Menu.CategoriesBuildingsScreenController>() ?? throw new InvalidOperationException("The buildings screen did not open.");
+        var times = TimeFramesWhile(() => rt.Tweens.IsTweening(screen.gameObject) || screen.CanvasPanel.AnimationProgress < 1f, 3.0, "categories buildings");
+        times[0] += tap;
+        GameObject.FindObjectOfType<Isles.Menu.CategoriesBuildingsScreenController>()?.ClosePanel();
+        Program.SwitchMode(Isles.Save.GameMode.Story);
+        for (var i = 0; i < 60; i++) Window.Frame();
         return times;
     }
 

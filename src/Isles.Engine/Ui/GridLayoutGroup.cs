@@ -22,6 +22,9 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
 
     internal override bool HasUpdate => false;
 
+    /// <summary>The children placed by the last pass, kept so a layout pass allocates nothing.</summary>
+    readonly List<RectTransform> kids = new();
+
     public int RowCount(int childCount) => (childCount + columns_ - 1) / columns_;
 
     /// <summary>Brings the children's positions up to date now.</summary>
@@ -33,7 +36,7 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
 
     public void SetLayout(RectTransform self)
     {
-        var kids = new List<RectTransform>();
+        kids.Clear();
         foreach (var c in self.Children) if (c.gameObject.activeSelf && !c.gameObject.IsDestroyed) kids.Add(c);
         var cols = Math.Min(columns_, Math.Max(1, kids.Count));
         var rows = RowCount(kids.Count);
@@ -58,5 +61,6 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
             var y = -(padding.top + row * (cellSize_.Y + spacing_.Y)) - cellSize_.Y * (1 - k.pivot.Y);
             k.anchoredPosition = new Vector2(x, y);
         }
+        kids.Clear();
     }
 }

@@ -181,9 +181,13 @@ public class CategoriesScreensTests
         Assert.True(content.anchoredPosition.Y > y, "the wheel did not scroll the list");
 
         f.Driver.Tap("CategoryButton_music");
+        Assert.Contains(Isles.Audio.AudioController.instance.GetSounds(), s => s.name == "snd_slide_menu");
         f.Driver.Wait(0.8f);
         Assert.Equal(1, overlay.backPanelsAmount);
         Assert.NotNull(OpenScreen);
+        TapObject(f, Buildings[3].islandButton.gameObject);          // a locked level answers with its sound and stays
+        Assert.Contains(Isles.Audio.AudioController.instance.GetSounds(), s => s.name == "snd_island_blocked");
+        Assert.Equal(MenuSceneBuilder.SceneName, f.ActiveSceneName);
         f.Driver.Key(Key.Escape);
         Assert.True(OpenScreen!.isHiding);
         Assert.Equal(0, overlay.backPanelsAmount);
