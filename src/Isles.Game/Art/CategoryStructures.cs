@@ -403,11 +403,27 @@ public static class CategoryStructures
         Flower(c, cx + 24 * s, by - 2 * s, 2.6f * s, Color.white);
     }
 
+    /// <summary>A summer fir: three tiers of green with a lit left side and a shaded right one.</summary>
+    static void Fir(PictureCanvas c, CategoryTheme t, float cx, float by, float h)
+    {
+        c.Fill(new RoundedRect(cx - h * 0.04f, by - h * 0.2f, h * 0.08f, h * 0.2f, 1), Hex("#6B4A35"));
+        for (var k = 0; k < 3; k++)
+        {
+            var top = by - h + k * h * 0.24f;
+            var half = h * (0.2f + k * 0.08f);
+            var tier = new Polygon(new(cx, top), new(cx + half, top + h * 0.38f), new(cx - half, top + h * 0.38f)).Grow(1.5f);
+            c.Fill(tier, Paint.Vertical(top, top + h * 0.38f, Lighten(t.island.greenDark, 0.12f), t.island.greenDark));
+            c.Fill(tier & new Polygon(new(cx, top - 4), new(cx + half + 4, top + h * 0.4f), new(cx, top + h * 0.4f)), Darken(t.island.greenDark, 0.16f));
+            c.Fill(new Capsule(cx - half * 0.2f, top + h * 0.12f, cx - half * 0.55f, top + h * 0.3f, h * 0.015f) & tier, Lighten(t.island.greenLight, 0.2f).WithAlpha(0.6f));
+        }
+    }
+
     static void PineGrove(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        MenuStructures.Pine(c, t.island, cx + 16 * s, by - 4 * s, 58 * s);
-        MenuStructures.Pine(c, t.island, cx - 16 * s, by - 3 * s, 64 * s);
-        MenuStructures.Pine(c, t.island, cx, by, 80 * s);
+        Fir(c, t, cx + 16 * s, by - 4 * s, 58 * s);
+        Fir(c, t, cx - 16 * s, by - 3 * s, 64 * s);
+        Fir(c, t, cx, by, 80 * s);
+        Tuft(c, cx + 28 * s, by, s * 0.8f, t.island.greenLight);
     }
 
     static void Campsite(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
