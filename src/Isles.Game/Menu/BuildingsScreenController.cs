@@ -285,8 +285,11 @@ public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
     }
 }
 
-/// <summary>One building of the buildings screen: its picture, number, tilt and progress bar.</summary>
-public sealed class IslandBuilding : MonoBehaviour
+/// <summary>
+/// A level's card on a buildings screen, story or categories: its picture, shadow, number,
+/// button and progress fill, and the look of a level that has just filled to the end.
+/// </summary>
+public abstract class BuildingCard : MonoBehaviour
 {
     public float animationTime = 0.35f;
     public Image? buildingImage;
@@ -296,6 +299,38 @@ public sealed class IslandBuilding : MonoBehaviour
     public Button islandButton = null!;
     public Image? progressImage;
     public bool levelCompleted;
+
+    public void AnimateProgress(float value)
+    {
+        if (progressImage != null) progressImage.fillAmount = value;
+    }
+
+    /// <summary>A level just filled to the end: the in-progress look fades away and uncovers the completed building inside.</summary>
+    public void AnimateIfLevelCompleted()
+    {
+        if (!levelCompleted) return;
+        if (buildingImage != null) buildingImage.color = buildingImage.color.WithAlpha(0f);
+        islandButton.interactable = false;
+        Runtime.Current.Tweens.ValueTo(gameObject, 1f, 0f, 0.3f, 0.1f, onUpdate: HideIslandBuilding);
+    }
+
+    public void HideIslandBuilding(float p)
+    {
+        var buttonImage = islandButton.GetComponent<Image>();
+        if (buttonImage != null && progressImage != null) buttonImage.color = progressImage.color.WithAlpha(p);
+        if (progressImage != null) progressImage.color = progressImage.color.WithAlpha(p);
+        if (shadow != null) shadow.color = shadow.color.WithAlpha(p);
+    }
+
+    public void OnBuildingImageScale(Vector2 size)
+    {
+        if (buildingImage != null) buildingImage.transform.sizeDelta = size;
+    }
+}
+
+/// <summary>One building of the buildings screen: its picture, number, tilt and progress bar.</summary>
+public sealed class IslandBuilding : BuildingCard
+{
 
     /// <summary>The picture of a level's building.</summary>
     public static string PicturePath(int island, int level)
@@ -357,32 +392,6 @@ public sealed class IslandBuilding : MonoBehaviour
         for (var n = level - Isles.Scenes.MenuSceneBuilder.ElementsPerIsland; !assets.HasSprite(path) && n >= 1; n -= Isles.Scenes.MenuSceneBuilder.ElementsPerIsland)
             path = PicturePath(island, n);
         buildingImage.sprite = Resources.LoadSprite(path);
-    }
-
-    public void AnimateProgress(float value)
-    {
-        if (progressImage != null) progressImage.fillAmount = value;
-    }
-
-    public void AnimateIfLevelCompleted()
-    {
-        if (!levelCompleted) return;
-        if (buildingImage != null) buildingImage.color = buildingImage.color.WithAlpha(0f);
-        islandButton.interactable = false;
-        Runtime.Current.Tweens.ValueTo(gameObject, 1f, 0f, 0.3f, 0.1f, onUpdate: HideIslandBuilding);
-    }
-
-    public void HideIslandBuilding(float p)
-    {
-        var buttonImage = islandButton.GetComponent<Image>();
-        if (buttonImage != null && progressImage != null) buttonImage.color = progressImage.color.WithAlpha(p);
-        if (progressImage != null) progressImage.color = progressImage.color.WithAlpha(p);
-        if (shadow != null) shadow.color = shadow.color.WithAlpha(p);
-    }
-
-    public void OnBuildingImageScale(Vector2 size)
-    {
-        if (buildingImage != null) buildingImage.transform.sizeDelta = size;
     }
 }
 

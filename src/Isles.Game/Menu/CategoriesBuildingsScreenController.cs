@@ -258,18 +258,10 @@ public sealed class CategoriesBuildingsScreenController : MonoBehaviour
 }
 
 /// <summary>One building of a category's screen: its picture, number, tilt, progress bar and unlock price.</summary>
-public sealed class CategoriesIslandBuilding : MonoBehaviour
+public sealed class CategoriesIslandBuilding : BuildingCard
 {
-    public float animationTime = 0.35f;
-    public Image? buildingImage;
-    public Image? shadow;
-    public RectTransform rotationPanel = null!;
-    public Text? levelText;
-    public Button islandButton = null!;
-    public Image? progressImage;
     public RectTransform? unlockPricePanel;
     public Text? unlockPriceText;
-    public bool levelCompleted;
     CategoryData category = null!;
     bool isUnlocked;
 
@@ -306,33 +298,6 @@ public sealed class CategoriesIslandBuilding : MonoBehaviour
             }
             else buildingImage.enabled = false; // no picture drawn for this level in this build
         }
-    }
-
-    public void AnimateProgress(float value)
-    {
-        if (progressImage != null) progressImage.fillAmount = value;
-    }
-
-    /// <summary>A level just filled to the end: the in-progress look fades away and uncovers the completed building inside.</summary>
-    public void AnimateIfLevelCompleted()
-    {
-        if (!levelCompleted) return;
-        if (buildingImage != null) buildingImage.color = buildingImage.color.WithAlpha(0f);
-        islandButton.interactable = false;
-        Runtime.Current.Tweens.ValueTo(gameObject, 1f, 0f, 0.3f, 0.1f, onUpdate: HideIslandBuilding);
-    }
-
-    public void HideIslandBuilding(float p)
-    {
-        var buttonImage = islandButton.GetComponent<Image>();
-        if (buttonImage != null && progressImage != null) buttonImage.color = progressImage.color.WithAlpha(p);
-        if (progressImage != null) progressImage.color = progressImage.color.WithAlpha(p);
-        if (shadow != null) shadow.color = shadow.color.WithAlpha(p);
-    }
-
-    public void OnBuildingImageScale(Vector2 size)
-    {
-        if (buildingImage != null) buildingImage.transform.sizeDelta = size;
     }
 }
 
