@@ -90,6 +90,28 @@ internal static class BuildingsScreenBuilder
         return root;
     }
 
+    /// <summary>
+    /// What every level card has, story or categories: the card as its button, the building's
+    /// shadow and picture, and the numbered badge, all on the tilting panel.
+    /// </summary>
+    internal static Image BuildCardFace(Isles.Menu.BuildingCard b, GameObject tilt, string cardSprite)
+    {
+        var card = Node("IslandButton", tilt).Fill();
+        card.Image(cardSprite);
+        var button = card.AddComponent<Button>();
+        button.tintTarget = false;
+        b.islandButton = button;
+        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
+        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
+        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
+        b.buildingImage = picture.Image(null, raycast: false);
+        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
+        badge.Image(MenuArtNames.LevelBadge, raycast: false);
+        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        b.rotationPanel = tilt.transform;
+        return b.buildingImage;
+    }
+
     /// <summary>A small playful tilt for each building, never the same twice in a row.</summary>
     static float BuildingTilt(int k) => k switch { _ when k % 4 == 0 => -2.5f, _ when k % 4 == 1 => 1.5f, _ when k % 4 == 2 => -1f, _ => 2.5f } * (k / 4 % 2 == 0 ? 1 : -0.8f);
 
@@ -104,19 +126,7 @@ internal static class BuildingsScreenBuilder
             "IslandBuildingCompleted" => MenuArtNames.CardCompleted,
             _ => MenuArtNames.CardLocked,
         };
-        var card = Node("IslandButton", tilt).Fill();
-        card.Image(cardSprite);
-        var button = card.AddComponent<Button>();
-        button.tintTarget = false;
-        b.islandButton = button;
-        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
-        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
-        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
-        b.buildingImage = picture.Image(null, raycast: false);
-        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
-        badge.Image(MenuArtNames.LevelBadge, raycast: false);
-        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
-        b.rotationPanel = tilt.transform;
+        var buildingPicture = BuildCardFace(b, tilt, cardSprite);
         switch (name)
         {
             case "IslandBuildingInProgress":
@@ -131,8 +141,8 @@ internal static class BuildingsScreenBuilder
                 Node("CheckBadge", tilt).At(TopRight, new Vector2(-30, -30), new Vector2(50, 50), Center).Image(MenuArtNames.CheckBadge, raycast: false);
                 break;
             default:
-                b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
-                b.buildingImage.color = Color.white.WithAlpha(0.8f);
+                buildingPicture.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
+                buildingPicture.color = Color.white.WithAlpha(0.8f);
                 Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, UiPalette.Lock, raycast: false);
                 break;
         }

@@ -130,19 +130,7 @@ public static class CategoriesBuildingsScreenBuilder
             Completed => MenuArtNames.CardCompleted,
             _ => MenuArtNames.CardLocked,
         };
-        var card = Node("IslandButton", tilt).Fill();
-        card.Image(cardSprite);
-        var button = card.AddComponent<Button>();
-        button.tintTarget = false;
-        b.islandButton = button;
-        var shadow = Node("Shadow", tilt).At(Top, new Vector2(0, -160), new Vector2(150, 40), Center);
-        b.shadow = shadow.Image(MenuArtNames.BuildingShadow, raycast: false);
-        var picture = Node("BuildingImage", tilt).At(Top, new Vector2(0, -96), MenuStructures.BuildingSize, Center);
-        b.buildingImage = picture.Image(null, raycast: false);
-        var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
-        badge.Image(MenuArtNames.LevelBadge, raycast: false);
-        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
-        b.rotationPanel = tilt.transform;
+        var buildingPicture = BuildingsScreenBuilder.BuildCardFace(b, tilt, cardSprite);
         switch (name)
         {
             case InProgress:
@@ -165,8 +153,8 @@ public static class CategoriesBuildingsScreenBuilder
                 Node("CheckBadge", tilt).At(TopRight, new Vector2(-30, -30), new Vector2(50, 50), Center).Image(MenuArtNames.CheckBadge, raycast: false);
                 break;
             default:
-                b.buildingImage.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
-                b.buildingImage.color = Color.white.WithAlpha(0.8f);
+                buildingPicture.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
+                buildingPicture.color = Color.white.WithAlpha(0.8f);
                 Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
                 break;
         }
