@@ -86,6 +86,28 @@ internal static class UiFactory
     public static Text ChildLabel(GameObject parent, string name, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
         => Node(name, parent).Fill().Label(text, size, color, align, bold);
 
+    static readonly Color TextShadow = new(0.04f, 0.14f, 0.27f, 0.28f);
+
+    /// <summary>A label that takes its localised text when it wakes.</summary>
+    public static Text Localized(this Text label, string section)
+    {
+        var translated = label.gameObject.AddComponent<Isles.Localization.GetTranslatedText>();
+        translated.sectionName = section;
+        translated.showOnWake = true;
+        return label;
+    }
+
+    /// <summary>A text with a soft shadow copy under it: returns (shadow, text).</summary>
+    public static (Text shadow, Text text) ShadowedLabel(GameObject parent, string name, int size, Color color, TextAnchor align, Vector4 inset, float shadowAlpha = 0.28f)
+    {
+        // "IslandNumber" gives IslandNumberText and IslandNumberShadowText; "TextField" gives TextField and TextFieldShadow
+        var field = name == "TextField";
+        var shadow = Node(field ? "TextFieldShadow" : name + "ShadowText", parent).Fill(inset.X, inset.Y, inset.Z, inset.W).Label("", size, TextShadow.WithAlpha(shadowAlpha), align, bold: true);
+        shadow.transform.anchoredPosition += new Vector2(1.5f, -3f);
+        var text = Node(field ? "TextField" : name + "Text", parent).Fill(inset.X, inset.Y, inset.Z, inset.W).Label("", size, color, align, bold: true);
+        return (shadow, text);
+    }
+
     public static Button Button(this GameObject go, Action onClick, bool tint = true)
     {
         var b = go.AddComponent<Button>();

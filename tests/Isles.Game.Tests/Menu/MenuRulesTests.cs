@@ -97,7 +97,7 @@ public class MenuRulesTests
         using var f = new MenuFixture(MenuFixture.Story([["AB"], ["CD"]], [["EF"]]), w, h);
         var r = R(w, h);
         var island = f.Island(0);
-        Assert.Equal(MenuSceneBuilder.PanelY * MenuLayout.PanelFactor(r, P), island.islandPanel!.transform.anchoredPosition.Y, 2);
+        Assert.Equal(IslandPanelLayout.PanelY * MenuLayout.PanelFactor(r, P), island.islandPanel!.transform.anchoredPosition.Y, 2);
         var (shipY, waterDY, shipDY, scale) = MenuLayout.Ship(r, P);
         Assert.Equal(shipY ?? shipDY, island.ship.anchoredPosition.Y, 2);
         Assert.Equal(waterDY, island.shipWater.anchoredPosition.Y, 2);

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Isles.Art;
+using Isles.Engine;
+using Isles.Engine.Assets;
+using Isles.Engine.Rendering;
+using Isles.Engine.Ui;
+using Isles.Menu;
+using Isles.Ui;
+using static Isles.Scenes.UiFactory;
+
+namespace Isles.Scenes;
+
+/// <summary>The island map's layout, in units of the 720 × 1280 design.</summary>
+public static class IslandMapLayout
+{
+    /// <summary>The line (share of the page's height) the artwork, clouds and background zoom towards.</summary>
+    public const float ZoomLine = 0.85f;
+    /// <summary>One island page of the scroller.</summary>
+    public static readonly Vector2 PageSize = new(720, 1280);
+    /// <summary>The island's artwork, over the middle of its page.</summary>
+    public const float IslandArtY = 10f;
+    /// <summary>The clouds: which picture, height (share of the screen), start and opacity.</summary>
+    public static readonly (int sprite, float y, float x, float alpha)[] Clouds = [(0, 0.95f, 260, 0.95f), (2, 0.63f, 700, 0.8f), (1, 0.2f, 120, 0.85f), (2, 0.06f, 560, 0.9f)];
+    /// <summary>A cloud wraps around this far right of the screen's width (never before 1000).</summary>
+    public const float CloudWrapBeyond = 280f, CloudWrapAtLeast = 1000f;
+}
+
+/// <summary>
+/// The island map of "MenuScene": the sea behind everything, the map's background, the
+/// paging scroller of island pages and the clouds; and the template of an island page (its
+/// artwork, decorative elements, ship and water).
+/// </summary>
+internal static class IslandMapBuilder
+{
+    public static void Register(AssetDatabase a)
+    {
+        for (var k = 0; k < MenuSceneBuilder.IslandTemplates; k++)
+        {
+            var island = k;
+            a.AddTemplate(MenuController.IslandTemplatePrefix + k, p => BuildIsland(p, island));
+        }
+    }
+
+    /// <summary>The sea, with the map's own back key (it asks whether to quit).</summary>
+    public static GameObject BuildBackdrop()
+    {
+        var backdrop = Canvas("MenuBackdrop", -10);
+        // First in the stack so every screen and panel over the map goes before.
+        backdrop.AddComponent<BackActionListener>().onBackAction.AddListener(QuitDialog.Open);
+        Node("Sea", backdrop).Fill().Image(MenuArtNames.Sea, raycast: false);
+        return backdrop;
+    }
+
+    /// <summary>The map: background, the island pages and the clouds, faded out for the categories mode.</summary>
+    public static MenuController BuildMap(Vector2 size)
+    {
+        var zoom = IslandMapLayout.ZoomLine;
+        var map = Canvas("MenuCanvas");
+        map.AddComponent<CanvasGroup>();
+        var menu = map.AddComponent<MenuController>();
+        var background = Node("Background", map).At(new Vector2(0, zoom), new Vector2(1, zoom), new Vector2(0.5f, zoom), Vector2.Zero, new Vector2(0, size.Y));
+        background.Image(MenuArtNames.MapBackground, raycast: false);
+        var scrollerObject = Node("IslandsScroller", map).Fill();
+        scrollerObject.Image(null, UiPalette.TouchOnly);
+        var content = Node("ContentRect", scrollerObject);
+        var scroller = scrollerObject.AddComponent<PagingScroller>();
+        scroller.content = content.transform;
+        scroller.onPageChangeStarted.AddListener(menu.OnIslandChanging);
+        scroller.onPageChangeEnded.AddListener(menu.OnIslandChanged);
+        var clouds = Node("Clouds", map).At(new Vector2(0, zoom), new Vector2(1, zoom), new Vector2(0.5f, zoom), Vector2.Zero, new Vector2(0, size.Y));
+        BuildClouds(clouds, size);
+        menu.scroller = scroller;
+        menu.contentRect = content.transform;
+        menu.background = background.transform;
+        menu.clouds = clouds.transform;
+        return menu;
+    }
+
+    static void BuildClouds(GameObject layer, Vector2 size)
+    {
+        var maxX = MathF.Max(IslandMapLayout.CloudWrapAtLeast, size.X + IslandMapLayout.CloudWrapBeyond);
+        foreach (var (n, y, x, alpha) in IslandMapLayout.Clouds)
+        {
+            var sprite = Runtime.Current.Assets.LoadSprite(MenuArtNames.Cloud(n));
+            var cloudSize = ArtNames.SizeInUnits(sprite);
+            var go = Node("Cloud", layer).At(new Vector2(0, y), new Vector2(0, y), new Vector2(1, 0.5f), new Vector2(x, 0), cloudSize);
+            go.Image(MenuArtNames.Cloud(n), Color.white.WithAlpha(alpha), raycast: false);
+            var cloud = go.AddComponent<Cloud>();
+            cloud.rectTransform_ = go.transform;
+            cloud.maxPosX = maxX;
+        }
+    }
+
+    static GameObject BuildIsland(RectTransform? parent, int island)
+    {
+        var zoom = IslandMapLayout.ZoomLine;
+        var page = Node(MenuController.IslandTemplatePrefix + island, parent).At(Center, Vector2.Zero, IslandMapLayout.PageSize);
+        var controller = page.AddComponent<IslandController>();
+        var content = Node("ContentToScale", page).At(new Vector2(0.5f, zoom), new Vector2(0.5f, zoom), new Vector2(0.5f, zoom), Vector2.Zero, IslandMapLayout.PageSize);
+        var bot = Node("IslandBotImage", content).At(Center, new Vector2(0, IslandMapLayout.IslandArtY), MenuMapArt.IslandSize);
+        var botImage = bot.Image(MenuArtNames.Island(island), raycast: false);
+        var elements = Node("Elements", bot).Fill();
+        var order = Enumerable.Range(0, MenuSceneBuilder.ElementsPerIsland).OrderBy(n => MenuMapArt.ElementSpots[n].Y).ThenBy(n => MenuMapArt.ElementSpots[n].X);
+        var pivot = new Vector2(0.5f, (MenuStructures.ElementSize.Y - MenuStructures.ElementBaseY) / MenuStructures.ElementSize.Y);
+        foreach (var n in order)
+        {
+            var spot = MenuMapArt.ElementSpots[n];
+            var e = Node(IslandController.ElementPrefix + n, elements).At(TopLeft, TopLeft, pivot, new Vector2(spot.X, -spot.Y), MenuStructures.ElementSize);
+            e.Image(MenuArtNames.Element(island, n), raycast: false);
+            e.AddComponent<IslandElementController>();
+        }
+
+        // The island's ship and water are holders at the page's bottom edge (the screen-shape rules move them); the
+        // ship component moves and rocks the elements inside them.
+        var waterHolder = Node("ShipWater", page).At(Bottom, Vector2.Zero, Vector2.Zero, Bottom);
+        var water = Node("WaterRectTransform", waterHolder).At(Bottom, new Vector2(0, ShipController.startPosY + 4), MenuMapArt.WaterSize, Center);
+        water.Image(MenuArtNames.ShipWater, raycast: false);
+        var shipHolder = Node("Ship", page).At(Bottom, Vector2.Zero, Vector2.Zero, Bottom);
+        var ship = Node("RectTransform", shipHolder).At(Bottom, new Vector2(0, ShipController.startPosY), new Vector2(MenuMapArt.ShipWidth, MenuMapArt.ShipHeight),
+            new Vector2(0.5f, MenuMapArt.ShipWaterline));
+        ship.Image(MenuArtNames.Ship, raycast: false);
+        var shipController = ship.AddComponent<ShipController>();
+        shipController.rectTransform_ = ship.transform;
+        shipController.waterRectTransform = water.transform;
+
+        controller.islandLockedPanel = IslandPanelBuilder.LockedPanel;
+        controller.islandPlayFirstTimePanel = IslandPanelBuilder.FirstTimePanel;
+        controller.islandInProgressPanel = IslandPanelBuilder.InProgressPanel;
+        controller.islandCompletedPanel = IslandPanelBuilder.CompletedPanel;
+        controller.playIslandButtonTemplate = IslandPanelBuilder.PlayButtonTemplate;
+        controller.lockedIslandButtonTemplate = IslandPanelBuilder.LockedButtonTemplate;
+        controller.islandBotImage = botImage;
+        controller.contentToScale = content.transform;
+        controller.ship = shipHolder.transform;
+        controller.shipWater = waterHolder.transform;
+        return page;
+    }
+}
