@@ -102,7 +102,7 @@ public class WinPanelFlowTests
         var saying = Saying(panel);
         Assert.Equal(panel.passwordColor, saying[1].color);
         Assert.Equal(panel.constColor, saying[2].color);
-        Assert.All(new[] { saying[0], saying[3], saying[4] }, t => Assert.Equal(Isles.Art.UiPalette.Ink, t.color));
+        Assert.All(new[] { saying[0], saying[3], saying[4] }, t => Assert.Equal(Isles.Art.Palette.Ink, t.color));
         Assert.NotEqual(panel.passwordColor, panel.constColor);
     }
 
@@ -129,7 +129,7 @@ public class WinPanelFlowTests
         Assert.Equal(panel.windRoseTargetScale, panel.windRoseOptional.localScale.X);
         Assert.True(f.Driver.ScreenShows("Level complete!"));
         Assert.Equal(["\"", "CAT", "\""], Saying(panel).Select(t => t.text));
-        Assert.All(Saying(panel), t => Assert.Equal(Isles.Art.UiPalette.Ink, t.color));
+        Assert.All(Saying(panel), t => Assert.Equal(Isles.Art.Palette.Ink, t.color));
         Assert.Equal("Crossword 1/1", panel.crosswordText.text);
         Assert.True(f.Data.animateCompletedLevel);
     }
