@@ -223,20 +223,48 @@ public sealed class GenerateTests : IDisposable
     }
 
     [Fact]
-    public void The_levels_of_an_island_are_played_from_fewest_to_most_letters_per_crossword()
+    public void The_levels_of_an_island_are_played_from_fewest_to_most_letters_and_the_story_opens_with_a_playable_crossword()
     {
-        var content = Content("[island]\nDogs bark at the moon\nA cat sat on the mat\nStars shine\nHorses eat bread and honey\n");
+        // "A cat sat on the mat" has the fewest letters but opens with the given word A: a new
+        // player is put straight into the story's first crossword, so the easiest level that opens
+        // with a playable one goes first. Later islands are only reached past given words.
+        var content = Content("""
+            [island]
+            Dogs bark at the moon
+            A cat sat on the mat
+            Stars shine
+            Horses eat bread and honey
+            [island]
+            Camels and eagles
+            A tiger hunts camels
+            Otters catch salmon
+            """);
 
         var (exit, output) = Generate(content, "out", 4);
 
         Assert.True(exit == 0, output);
         var story = PuzzleDataParser.ParseWorlds(File.ReadAllText(tool.PathOf("out/crosswords_en.json")), "story");
-        var curve = story.worlds[0].levels.Select(Difficulty.LettersPerCrossword).ToList();
+        var first = story.worlds[0].levels;
+        var curve = first.Select(Difficulty.LettersPerCrossword).ToList();
         Assert.Equal(4, curve.Count);
-        Assert.Equal(curve.Order(), curve);
+        Assert.Equal(["DOGS", "A"], first.Take(2).Select(l => l.crossWords[0].password));
+        Assert.True(curve[1] < curve[0], string.Join(" ", curve));
+        Assert.Equal(curve.Skip(1).Order(), curve.Skip(1));
         Assert.True(curve[0] < curve[^1]);
+        var second = story.worlds[1].levels;
+        Assert.Equal(second.Select(Difficulty.LettersPerCrossword).Order(), second.Select(Difficulty.LettersPerCrossword));
+        Assert.Contains(second, l => !l.crossWords[0].isValid);
         var stats = ToolRunner.Run("stats", tool.PathOf("out/crosswords_en.json"));
         Assert.Contains("    letters per crossword: " + string.Join(" ", curve.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))), stats.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_first_island_whose_levels_all_open_with_a_given_word_is_an_error()
+    {
+        var (exit, output) = Generate(Content("[island]\nA cat sat on the mat\nI am at sea\n"), "out", 1);
+
+        Assert.Equal(1, exit);
+        Assert.Matches(@"error: crosswords_en\.json: island 1, level 1, crossword 1 '(A|I)': the first crossword of the story must be playable \(isValid true\)", output);
     }
 
     [Fact]

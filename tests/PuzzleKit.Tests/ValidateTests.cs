@@ -81,7 +81,7 @@ public sealed class ValidateTests : IDisposable
         var (_, apart) = ToolRunner.Run("validate", storyPath, otherLanguage);
 
         Assert.Equal(1, exit);
-        Assert.Contains("home_de.json: island 1, level 6, crossword 1 'MÜDE', row 2: the clue \"eingang in einen Garten!\" of 'TÜR' is also the clue of 'TOR' (crosswords_de.json: island 1, level 1, crossword 2 'HUT', row 3)", output, StringComparison.Ordinal);
+        Assert.Contains("home_de.json: island 1, level 6, crossword 1 'MÜDE', row 2: the clue \"eingang in einen Garten!\" of 'TÜR' is also the clue of 'TOR' (crosswords_de.json: island 1, level 1, crossword 1 'HUT', row 3)", output, StringComparison.Ordinal);
         Assert.DoesNotContain("also the clue", apart, StringComparison.Ordinal);
     }
 
@@ -120,61 +120,61 @@ public sealed class ValidateTests : IDisposable
     /// <summary>Each case breaks one rule of the good fixture and names the line validate must print.</summary>
     public static TheoryData<string, string, string> Broken => new()
     {
-        { "rows", "crosswords_de.json: island 1, level 1, crossword 2 'HUT': rows is 4 but words holds 3 row(s)", "" },
-        { "row past the columns", "island 1, level 1, crossword 2 'HUT', row 1: row word 'HAUS' from column 2 ends at column 6, past the 5 columns", "" },
-        { "too wide", "island 1, level 1, crossword 2 'HUT': columns is 10, expected 1 to 9", "" },
-        { "password column", "island 1, level 1, crossword 2 'HOT', row 2: the password column holds 'U' but the password's letter 2 is 'O'", "" },
-        { "row off the password column", "island 1, level 1, crossword 2 'HUT', row 3: row word 'TOR' from column 3 does not reach the password column 2", "" },
+        { "rows", "crosswords_de.json: island 1, level 1, crossword 1 'HUT': rows is 4 but words holds 3 row(s)", "" },
+        { "row past the columns", "island 1, level 1, crossword 1 'HUT', row 1: row word 'HAUS' from column 2 ends at column 6, past the 5 columns", "" },
+        { "too wide", "island 1, level 1, crossword 1 'HUT': columns is 10, expected 1 to 9", "" },
+        { "password column", "island 1, level 1, crossword 1 'HOT', row 2: the password column holds 'U' but the password's letter 2 is 'O'", "" },
+        { "row off the password column", "island 1, level 1, crossword 1 'HUT', row 3: row word 'TOR' from column 3 does not reach the password column 2", "" },
         { "letters of another language", "crosswords_en.json: island 1, level 2, crossword 1 'MÜDE', row 2: row word 'TÜR' has letter(s) 'Ü' that cannot be typed on the English keyboard", "crosswords_en.json" },
         { "level without crosswords", "island 1, level 2: the level has no crossword", "" },
-        { "last crossword given", "island 1, level 1, crossword 1 'AB': the last crossword of a level must be playable", "" },
+        { "last crossword given", "island 1, level 2, crossword 2 'AB': the last crossword of a level must be playable", "" },
         { "repeat in a crossword", "island 1, level 2, crossword 1 'MÜDE', row 4: row word 'DECKE' repeats row 3 of the same crossword", "" },
-        { "repeat in a level", "island 1, level 2, crossword 2 'ROT', row 3: row word 'TÜR' is already used in crossword 1, row 2 of this level", "" },
-        { "password word as a row", "island 1, level 1, crossword 2 'HUT', row 3: row word 'HUT' is also a word of the level's password", "" },
-        { "empty clue", "island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' is empty", "" },
-        { "long clue", "island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' has 61 characters, at most 60", "" },
-        { "clue with the answer", "island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' gives the answer away ('HAUSTIER')", "" },
-        { "clue with the password", "island 1, level 1, crossword 2 'HUT', row 2: clue of 'BLUME' gives the password 'HUT' away ('HUT')", "" },
-        { "clue with another row", "island 1, level 1, crossword 2 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HAUSES')", "" },
-        { "clue with another row under an accent", "island 1, level 1, crossword 2 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HÄUSERN')", "" },
+        { "repeat in a level", "island 1, level 2, crossword 3 'ROT', row 3: row word 'TÜR' is already used in crossword 1, row 2 of this level", "" },
+        { "password word as a row", "island 1, level 1, crossword 1 'HUT', row 3: row word 'HUT' is also a word of the level's password", "" },
+        { "empty clue", "island 1, level 1, crossword 1 'HUT', row 1: clue of 'HAUS' is empty", "" },
+        { "long clue", "island 1, level 1, crossword 1 'HUT', row 1: clue of 'HAUS' has 61 characters, at most 60", "" },
+        { "clue with the answer", "island 1, level 1, crossword 1 'HUT', row 1: clue of 'HAUS' gives the answer away ('HAUSTIER')", "" },
+        { "clue with the password", "island 1, level 1, crossword 1 'HUT', row 2: clue of 'BLUME' gives the password 'HUT' away ('HUT')", "" },
+        { "clue with another row", "island 1, level 1, crossword 1 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HAUSES')", "" },
+        { "clue with another row under an accent", "island 1, level 1, crossword 1 'HUT', row 3: clue of 'TOR' gives away 'HAUS', the answer of row 1 ('HÄUSERN')", "" },
         { "no islands", "crosswords_de.json: the story has no islands", "" },
         { "row of the password's root", "island 1, level 2, crossword 1 'MÜDE', row 3: row word 'MÜDEN' and the password 'MÜDE' are of one root ('MÜDEN' is 'MÜDE' with the ending -N)", "" },
-        { "two rows of one root", "island 1, level 1, crossword 2 'HUT', row 2: row words 'HAUS' (row 1) and 'HAUSE' (row 2) are of one root ('HAUSE' is 'HAUS' with the ending -E)", "" },
+        { "two rows of one root", "island 1, level 1, crossword 1 'HUT', row 2: row words 'HAUS' (row 1) and 'HAUSE' (row 2) are of one root ('HAUSE' is 'HAUS' with the ending -E)", "" },
     };
 
     private static void Break(string rule, Worlds story)
     {
         switch (rule)
         {
-            case "rows": Crossword(story, 1, 2).rows = 4; break;
-            case "row past the columns": Crossword(story, 1, 2).columns = 5; break;
-            case "too wide": Crossword(story, 1, 2).columns = 10; break;
-            case "password column": Crossword(story, 1, 2).password = "HOT"; break;
-            case "row off the password column": Row(story, 1, 2, 3).startColumn = 3; break;
+            case "rows": Crossword(story, 1, 1).rows = 4; break;
+            case "row past the columns": Crossword(story, 1, 1).columns = 5; break;
+            case "too wide": Crossword(story, 1, 1).columns = 10; break;
+            case "password column": Crossword(story, 1, 1).password = "HOT"; break;
+            case "row off the password column": Row(story, 1, 1, 3).startColumn = 3; break;
             case "letters of another language": break;
             case "level without crosswords": story.worlds[0].levels[1].crossWords.Clear(); break;
-            case "last crossword given": story.worlds[0].levels[0].crossWords.RemoveAt(1); break;
+            case "last crossword given": story.worlds[0].levels[1].crossWords.RemoveAt(2); break;
             case "repeat in a crossword":
                 Crossword(story, 2, 1).words[3] = new Word { startColumn = 1, word = "DECKE", hint = "Sie wärmt im Bett" };
                 break;
             case "repeat in a level":
-                Crossword(story, 2, 2).words[2] = new Word { startColumn = 1, word = "TÜR", hint = "Man öffnet sie zum Eintreten" };
+                Crossword(story, 2, 3).words[2] = new Word { startColumn = 1, word = "TÜR", hint = "Man öffnet sie zum Eintreten" };
                 break;
             case "password word as a row":
-                Crossword(story, 1, 2).words[2] = new Word { startColumn = 0, word = "HUT", hint = "Kopfbedeckung" };
+                Crossword(story, 1, 1).words[2] = new Word { startColumn = 0, word = "HUT", hint = "Kopfbedeckung" };
                 break;
-            case "empty clue": Row(story, 1, 2, 1).hint = " "; break;
-            case "long clue": Row(story, 1, 2, 1).hint = "Gebäude" + new string('e', 54); break;
-            case "clue with the answer": Row(story, 1, 2, 1).hint = "Dort lebt ein Haustier"; break;
-            case "clue with the password": Row(story, 1, 2, 2).hint = "Sie steckt oft am Hut"; break;
-            case "clue with another row": Row(story, 1, 2, 3).hint = "Eingang eines Hauses"; break;
-            case "clue with another row under an accent": Row(story, 1, 2, 3).hint = "Einfahrt zwischen Häusern"; break;
+            case "empty clue": Row(story, 1, 1, 1).hint = " "; break;
+            case "long clue": Row(story, 1, 1, 1).hint = "Gebäude" + new string('e', 54); break;
+            case "clue with the answer": Row(story, 1, 1, 1).hint = "Dort lebt ein Haustier"; break;
+            case "clue with the password": Row(story, 1, 1, 2).hint = "Sie steckt oft am Hut"; break;
+            case "clue with another row": Row(story, 1, 1, 3).hint = "Eingang eines Hauses"; break;
+            case "clue with another row under an accent": Row(story, 1, 1, 3).hint = "Einfahrt zwischen Häusern"; break;
             case "no islands": story.worlds.Clear(); break;
             case "row of the password's root":
                 Crossword(story, 2, 1).words[2] = new Word { startColumn = 0, word = "MÜDEN", hint = "Erschöpften" };
                 break;
             case "two rows of one root":
-                Crossword(story, 1, 2).words[1] = new Word { startColumn = 0, word = "HAUSE", hint = "Wo man daheim ist, wie in „nach ...“" };
+                Crossword(story, 1, 1).words[1] = new Word { startColumn = 0, word = "HAUSE", hint = "Wo man daheim ist, wie in „nach ...“" };
                 break;
             default: throw new ArgumentException(rule);
         }
@@ -194,6 +194,41 @@ public sealed class ValidateTests : IDisposable
         Assert.True(output.Contains(expectedLine, StringComparison.Ordinal), output);
     }
 
+    private static CrossWords Given(string password) => new() { password = password, isValid = false };
+
+    /// <summary>A given word as a file's first crossword: a new player would be put into a room that is already solved.</summary>
+    [Theory]
+    [InlineData("crosswords_de.json", "crosswords_de.json: island 1, level 1, crossword 1 'SO': the first crossword of the story must be playable (isValid true): a new player starts there, and a given crossword opens already solved")]
+    [InlineData("Categories/home_de.json", "home_de.json: island 1, level 1, crossword 1 'SO': the first crossword of the category must be playable (isValid true)")]
+    public void A_file_whose_first_crossword_is_given_fails_with_its_place(string file, string expectedLine)
+    {
+        var story = GoodStory();
+        story.worlds[0].levels[0].crossWords.Insert(0, Given("SO"));
+        var category = GoodCategory();
+        category.levels[0].crossWords.Insert(0, Given("SO"));
+        var path = tool.Write(file, PuzzleFiles.IsStoryFile(file) ? PuzzleFiles.Write(story) : PuzzleFiles.Write(category));
+
+        var (exit, output) = ToolRunner.Run("validate", path);
+
+        Assert.Equal(1, exit);
+        Assert.True(output.Contains(expectedLine, StringComparison.Ordinal), output);
+    }
+
+    [Fact]
+    public void A_given_word_opening_a_later_level_passes_because_the_story_moves_on_to_its_first_playable_crossword()
+    {
+        var story = GoodStory();
+        var level = story.worlds[0].levels[1].crossWords;
+        var given = level[1];
+        level.RemoveAt(1);
+        level.Insert(0, given);
+        var path = tool.Write("crosswords_de.json", PuzzleFiles.Write(story));
+
+        var (exit, output) = ToolRunner.Run("validate", path);
+
+        Assert.True(exit == 0, output);
+    }
+
     [Fact]
     public void A_file_the_game_cannot_read_fails()
     {
@@ -209,16 +244,16 @@ public sealed class ValidateTests : IDisposable
     public void Every_problem_of_every_file_is_listed()
     {
         var broken = GoodStory();
-        Row(broken, 1, 2, 1).hint = "";
-        Crossword(broken, 2, 2).columns = 12;
+        Row(broken, 1, 1, 1).hint = "";
+        Crossword(broken, 2, 3).columns = 12;
         var first = tool.Write("crosswords_tr.json", PuzzleFiles.Write(broken));
         var second = tool.Write("crosswords_ru.json", PuzzleFiles.Write(GoodStory()));
 
         var (exit, output) = ToolRunner.Run("validate", first, second);
 
         Assert.Equal(1, exit);
-        Assert.Contains("crosswords_tr.json: island 1, level 1, crossword 2 'HUT', row 1: clue of 'HAUS' is empty", output, StringComparison.Ordinal);
-        Assert.Contains("crosswords_tr.json: island 1, level 2, crossword 2 'ROT': columns is 12", output, StringComparison.Ordinal);
-        Assert.Contains("crosswords_ru.json: island 1, level 1, crossword 2 'HUT', row 1: row word 'HAUS' has letter(s) 'H', 'A', 'U', 'S'", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_tr.json: island 1, level 1, crossword 1 'HUT', row 1: clue of 'HAUS' is empty", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_tr.json: island 1, level 2, crossword 3 'ROT': columns is 12", output, StringComparison.Ordinal);
+        Assert.Contains("crosswords_ru.json: island 1, level 1, crossword 1 'HUT', row 1: row word 'HAUS' has letter(s) 'H', 'A', 'U', 'S'", output, StringComparison.Ordinal);
     }
 }

@@ -43,7 +43,7 @@ internal static class Generator
                 var level = BuildLevel(story, source, null, content.StoryPath, result.Failures, rowLength);
                 if (level is not null) world.levels.Add(level);
             }
-            if (world.levels.Count > 0) result.Story.worlds.Add(HardestLast(world));
+            if (world.levels.Count > 0) result.Story.worlds.Add(HardestLast(world, opensPlayable: result.Story.worlds.Count == 0));
         }
 
         // The categories take the story's answers last, so that they play as crosswords of their own.
@@ -61,7 +61,7 @@ internal static class Generator
                 var level = BuildLevel(builder, source, id, file, result.Failures);
                 if (level is not null) world.levels.Add(level);
             }
-            if (world.levels.Count > 0) result.Categories[id] = HardestLast(world);
+            if (world.levels.Count > 0) result.Categories[id] = HardestLast(world, opensPlayable: true);
         }
 
         var sets = new List<PuzzleSet> { new(Path.GetFileName(PuzzleFiles.StoryPath("", content.Language)), content.Language, null, result.Story.worlds) };
@@ -74,13 +74,28 @@ internal static class Generator
     /// <summary>
     /// The island's levels in play order: fewest letters per playable crossword first, so that an
     /// island grows harder as it is played (the sort is stable: equal levels keep the sources' order).
+    /// With <paramref name="opensPlayable"/> (the story's first island, a category) the easiest level
+    /// whose first crossword is playable goes first and the others keep their order behind it: a new
+    /// player is put straight into the file's first crossword, and a given word there would open a
+    /// room that is already solved. Where no level opens with a playable crossword the order stays
+    /// and validation names the fault.
     /// </summary>
-    private static World HardestLast(World world)
+    private static World HardestLast(World world, bool opensPlayable)
     {
-        var ordered = new World();
-        ordered.levels.AddRange(world.levels.OrderBy(Difficulty.LettersPerCrossword));
-        return ordered;
+        var ordered = world.levels.OrderBy(Difficulty.LettersPerCrossword).ToList();
+        var first = opensPlayable ? ordered.FindIndex(OpensPlayable) : -1;
+        if (first > 0)
+        {
+            var level = ordered[first];
+            ordered.RemoveAt(first);
+            ordered.Insert(0, level);
+        }
+        var result = new World();
+        result.levels.AddRange(ordered);
+        return result;
     }
+
+    private static bool OpensPlayable(Level level) => level.crossWords.Count > 0 && level.crossWords[0].isValid;
 
     /// <summary>Shortest row words first, longest last: the row length the story prefers on island <paramref name="island"/> of <paramref name="islands"/>.</summary>
     public const double FirstRowLength = 4.0, LastRowLength = 7.0;

@@ -115,6 +115,7 @@ internal static class Validator
     private static void CheckSet(PuzzleSet set, List<PuzzleProblem> problems)
     {
         var file = set.Name;
+        CheckFirstCrossword(set, problems);
         if (set.IsStory)
         {
             if (set.Worlds.Count == 0) problems.Add(new(file, 0, 0, 0, "", 0, "the story has no islands"));
@@ -136,6 +137,22 @@ internal static class Validator
             problems.Add(new(file, 0, 0, 0, "", 0, $"'{set.CategoryId}' is not a category of the game ({string.Join(", ", CategoriesDataList.BuiltInIds)})", Rule.CategoryLevels));
         else if (world.levels.Count != category.LevelsAmount)
             problems.Add(new(file, 0, 0, 0, "", 0, $"the category has {world.levels.Count} levels; its island shows exactly {category.LevelsAmount} buildings", Rule.CategoryLevels));
+    }
+
+    /// <summary>
+    /// The file's very first crossword must be playable: a new player is put straight into the
+    /// story's first crossword, playable or not, and a given one (its word shown from the start)
+    /// would open as a room that is already solved. A category holds playable crosswords only,
+    /// so the same holds there.
+    /// </summary>
+    private static void CheckFirstCrossword(PuzzleSet set, List<PuzzleProblem> problems)
+    {
+        if (set.Worlds.Count == 0 || set.Worlds[0].levels.Count == 0 || set.Worlds[0].levels[0].crossWords.Count == 0) return;
+        var first = set.Worlds[0].levels[0].crossWords[0];
+        if (first.isValid) return;
+        problems.Add(new(set.Name, 1, 1, 1, first.password, 0, set.IsStory
+            ? "the first crossword of the story must be playable (isValid true): a new player starts there, and a given crossword opens already solved"
+            : "the first crossword of the category must be playable (isValid true)"));
     }
 
     public static void ValidateWorld(string file, PuzzleLanguage language, World world, int island, List<PuzzleProblem> problems)
