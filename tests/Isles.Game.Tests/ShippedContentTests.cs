@@ -1,6 +1,7 @@
 using Isles.Engine.Assets;
 using Isles.Engine.Hosting;
 using Isles.Engine.Platform;
+using Isles.Game.Tests.Menu;
 using Isles.Puzzle;
 
 namespace Isles.Game.Tests;
@@ -29,5 +30,35 @@ public class ShippedContentTests
             var world = PuzzleDataParser.ParseCategoryWorld(category);
             Assert.Equal(category.LevelsAmount, world.levels.Count);
         }
+    }
+
+    /// <summary>
+    /// A new player starts at the story's very first crossword, playable or not: with the shipped
+    /// story of every language, a fresh data folder reaches a first room that still has to be solved.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_new_player_enters_a_first_room_that_is_still_to_be_solved(string locale, string suffix)
+    {
+        using var f = new MenuFixture(storyJson: null, locale: locale);
+        Assert.Equal(suffix, PuzzleDataParser.GetLanguageFileSuffix());
+        var saved = f.Data.savedCrossWord!;
+        Assert.Equal((0, 0, 0), (saved.world, saved.level, saved.crossWord));
+
+        f.Driver.Tap("PlayIslandButton");
+        Assert.True(f.Driver.WaitUntil(() => f.Screen is { buildings.Count: > 0 }, 2f), "the play button did not open the buildings screen");
+        f.Driver.Wait(0.5f);
+        var building = f.Screen!.buildings.Single(b => b.gameObject.name == "IslandBuildingInProgress");
+        f.Driver.TapAt(GameDriver.CenterOf(building.islandButton.gameObject));
+        Assert.True(f.Driver.WaitUntil(() => f.ActiveSceneName == "GameRoom" && f.Room != null, 3f), "the building in progress did not open the game room");
+        f.Driver.Wait(0.5f);
+
+        var room = f.Room!;
+        var grid = room.CrossGrid;
+        Assert.False(room.crosswordSolved, $"the first room of {suffix} opened solved ('{grid.puzzle.password}')");
+        Assert.Equal("GameRoom", f.ActiveSceneName);
+        Assert.True(grid.puzzle.isValid, grid.puzzle.password);
+        Assert.Contains(Enumerable.Range(0, grid.puzzle.rows), r => !grid.IsWordAlreadyRevealed(r));
+        Assert.InRange(room.ActiveRow, 0, grid.puzzle.rows - 1);
     }
 }

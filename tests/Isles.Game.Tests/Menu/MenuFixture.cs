@@ -22,7 +22,8 @@ internal sealed class MenuFixture : IDisposable
     public string DataDir { get; }
     readonly bool ownsDir;
 
-    public MenuFixture(string storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5,
+    /// <param name="storyJson">The story to play, or null for the story file the game ships for the locale.</param>
+    public MenuFixture(string? storyJson, int screenWidth = 720, int screenHeight = 1280, string? dataDir = null, int seed = 5,
         string locale = "en_US", Action<Runtime>? beforeLoad = null, bool howToPlay = false, bool acceptConsent = true)
     {
         ownsDir = dataDir is null;
@@ -40,7 +41,7 @@ internal sealed class MenuFixture : IDisposable
         Host = new HeadlessHost(platform, seed: seed);
         GameSetup.Register(Host.Runtime);
         if (!howToPlay) Isles.Game.Tests.Play.RoomFixture.SkipHowToPlay(Host.Runtime);
-        Host.Runtime.Assets.SetText("DataFiles/crosswords" + StorySuffix(locale), storyJson);
+        if (storyJson is not null) Host.Runtime.Assets.SetText("DataFiles/crosswords" + StorySuffix(locale), storyJson);
         SharedMenuArt.Inject(Host.Runtime);
         beforeLoad?.Invoke(Host.Runtime);
         Driver = new GameDriver(Host);
