@@ -132,12 +132,12 @@ public static class CategoryIslandArt
         var b = ground.Bounds;
         Color[] petals = kind switch
         {
-            0 => [Color.white, Hex("#FFD34E"), t.light],
-            1 => [Hex("#FF7F7F"), Color.white, Hex("#FFD34E")],
-            2 => [Color.white, Hex("#FFD34E"), Hex("#B58CFF")],
-            3 => [Color.white, Color.white, Hex("#FFD34E")],
-            4 => [Hex("#FF7FA8"), Color.white, Hex("#FFD34E")],
-            _ => [Hex("#B58CFF"), Color.white, Hex("#FF9CC0")],
+            0 => [Color.white, Palette.Yellow, t.light],
+            1 => [Hex("#FF7F7F"), Color.white, Palette.Yellow],
+            2 => [Color.white, Palette.Yellow, Palette.Violet],
+            3 => [Color.white, Color.white, Palette.Yellow],
+            4 => [Palette.Pink, Color.white, Palette.Yellow],
+            _ => [Palette.Violet, Color.white, Palette.PinkPale],
         };
         for (var i = 0; i < 22; i++)
         {
@@ -146,7 +146,7 @@ public static class CategoryIslandArt
             if (ground.Distance(new Vector2(x, y)) > -6) continue;
             var r = 2.2f + noise.Random(240 + i) * 1.4f;
             c.Fill(new Circle(x, y, r), petals[i % petals.Length].WithAlpha(0.9f));
-            if (i % 3 == 0) c.Fill(new Circle(x, y, r * 0.4f), Hex("#F6A623"));
+            if (i % 3 == 0) c.Fill(new Circle(x, y, r * 0.4f), Palette.Amber);
         }
     }
 
@@ -214,11 +214,11 @@ public static class CategoryIslandArt
         // a dirt path across the pad, a paddock fence and hay bales
         var path = new Capsule(190, 320, 228, 270, 9) | new Capsule(228, 270, 292, 252, 8);
         c.Fill(path & ground, Mix(t.island.sand, t.ground, 0.25f).WithAlpha(0.9f));
-        Fence(c, new Vector2(110, 262), new Vector2(168, 284), 4, Hex("#B07A4C"));
+        Fence(c, new Vector2(110, 262), new Vector2(168, 284), 4, Palette.WoodLight);
         foreach (var (x, y) in new[] { (168f, 306f), (186f, 298f) })
         {
             var bale = new Ellipse(x, y, 10, 7);
-            c.Fill(bale, Hex("#F2CD5C"));
+            c.Fill(bale, Palette.Hay);
             c.Fill(new Ellipse(x - 4, y, 4, 5.5f), Hex("#E0B240"));
             c.Stroke(new Ellipse(x - 4, y, 2.4f, 3.4f), 0.8f, Hex("#C99A30"));
         }
@@ -227,7 +227,7 @@ public static class CategoryIslandArt
     static void Orchard(PictureCanvas c, CategoryTheme t, Shape ground)
     {
         // the bridge (the apple's stalk) over to the leaf islet, wheat stripes on the left
-        var plank = Hex("#9A6B45");
+        var plank = Palette.Plank;
         var a = new Vector2(246, 118); var b = new Vector2(318, 70);
         c.Fill(new Capsule(a, b, 7), plank);
         for (var i = 0; i <= 6; i++)
@@ -239,7 +239,7 @@ public static class CategoryIslandArt
         var leafGround = new Ellipse(340, 62, 46, 20).Rotate(-18, new Vector2(340, 62)).Grow(-8);
         c.Fill(new Capsule(306, 72, 376, 50, 1.4f) & leafGround, Darken(t.ground, 0.25f));
         var field = ground & new RoundedRect(84, 150, 118, 100, 30).Rotate(-12, new Vector2(143, 200));
-        c.Fill(field, Hex("#F2CD5C").WithAlpha(0.9f));
+        c.Fill(field, Palette.Hay.WithAlpha(0.9f));
         for (var i = 0; i < 7; i++) c.Fill(field & new Capsule(60 + i * 22, 300, 110 + i * 22, 140, 2.2f), Hex("#E0B240"));
         c.Fill(field.Outline(2), Darken(t.ground, 0.1f).WithAlpha(0.4f));
         // a checked picnic blanket
@@ -347,11 +347,11 @@ public static class CategoryIslandArt
         c.Fill(hole, Paint.Vertical(188, 248, Hex("#7FD6F2"), Hex("#2F98CF")));
         c.Fill(new Ellipse(228, 208, 10, 3), Color.white.WithAlpha(0.6f));
         // the neck: a pier with frets and strings out to the headstock
-        var wood = Hex("#9A6B45");
+        var wood = Palette.Plank;
         var a0 = new Vector2(340, 124); var a1 = new Vector2(446, 64);
         var dir = Vector2.Normalize(a1 - a0); var n = new Vector2(-dir.Y, dir.X);
         var neck = new Capsule(a0, a1, 13);
-        c.Shadow(neck, Hex("#0B4A7A").WithAlpha(0.25f), 0, 8, 4);
+        c.Shadow(neck, Palette.SeaShadow.WithAlpha(0.25f), 0, 8, 4);
         c.Fill(neck, Paint.Vertical(30, 130, Lighten(wood, 0.1f), Darken(wood, 0.1f)));
         for (var i = 1; i < 7; i++)
         {
@@ -366,7 +366,7 @@ public static class CategoryIslandArt
             foreach (var along in new[] { -6f, 6f })
             {
                 var p = headCentre + dir * along + n * k * 15;
-                c.Fill(new Circle(p.X, p.Y, 3), Hex("#FFC83C"));
+                c.Fill(new Circle(p.X, p.Y, 3), Palette.Gold);
             }
         // the bridge: a wooden bar on the lower bout with the strings' ends
         var bridge = new RoundedRect(142, 286, 60, 9, 4).Rotate(-38, new Vector2(172, 290));

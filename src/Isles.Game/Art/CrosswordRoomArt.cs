@@ -219,10 +219,10 @@ public static class CrosswordRoomArt
     {
         var hull = new Polygon(new(x - 26 * s, y - 8 * s), new(x + 26 * s, y - 8 * s), new(x + 17 * s, y + 2 * s), new(x - 17 * s, y + 2 * s)).Grow(1.5f * s);
         c.Shadow(hull, t.seaDeep.WithAlpha(0.3f), 0, 4 * s, 3 * s);
-        c.Fill(hull, Hex("#8A5A3C"));
+        c.Fill(hull, Palette.Bark);
         c.Fill(new RoundedRect(x - 26 * s, y - 10 * s, 52 * s, 3 * s, 1.5f * s), Hex("#B67A4F"));
-        c.Fill(new Capsule(x, y - 10 * s, x, y - 58 * s, 1.4f * s), Hex("#6B4530"));
-        c.Fill(new Polygon(new(x + 2.5f * s, y - 55 * s), new(x + 2.5f * s, y - 14 * s), new(x + 24 * s, y - 14 * s)).Grow(0.8f * s), Hex("#FFFFFF"));
+        c.Fill(new Capsule(x, y - 10 * s, x, y - 58 * s, 1.4f * s), Palette.Mast);
+        c.Fill(new Polygon(new(x + 2.5f * s, y - 55 * s), new(x + 2.5f * s, y - 14 * s), new(x + 24 * s, y - 14 * s)).Grow(0.8f * s), Palette.White);
         c.Fill(new Polygon(new(x - 2.5f * s, y - 47 * s), new(x - 2.5f * s, y - 14 * s), new(x - 19 * s, y - 14 * s)).Grow(0.8f * s), Hex("#F2F5FA"));
         c.Fill(new Polygon(new(x + 1, y - 58 * s), new(x + 13 * s, y - 55 * s), new(x + 1, y - 52 * s)), t.roof);
         c.Fill(new Ellipse(x, y + 4 * s, 30 * s, 2.2f * s).Outline(1.6f * s), t.foam.WithAlpha(0.6f));
@@ -275,7 +275,7 @@ public static class CrosswordRoomArt
 
     internal static void Palm(PictureCanvas c, IslandTheme t, float x, float y, float h, float lean)
     {
-        var trunk = Hex("#9A6B45");
+        var trunk = Palette.Plank;
         var top = new Vector2(x + lean, y - h);
         var mid = new Vector2(x + lean * 0.2f, y - h * 0.55f);
         Vector2 At(float u) => (1 - u) * (1 - u) * new Vector2(x, y) + 2 * (1 - u) * u * mid + u * u * top;
@@ -290,7 +290,7 @@ public static class CrosswordRoomArt
             var leaf = new Ellipse(centre.X, centre.Y, len * 0.55f, len * 0.13f).Rotate(ang < -90 ? ang + 180 + 18 : ang - 18, centre);
             c.Fill(leaf, i % 2 == 0 ? t.greenDark : Mix(t.greenLight, t.greenDark, 0.3f));
         }
-        c.Fill(new Circle(top.X - 2, top.Y + 3, 2.8f) | new Circle(top.X + 3, top.Y + 4, 2.8f), Hex("#7A4F30"));
+        c.Fill(new Circle(top.X - 2, top.Y + 3, 2.8f) | new Circle(top.X + 3, top.Y + 4, 2.8f), Palette.WoodDark);
     }
 
     static void House(PictureCanvas c, IslandTheme t, float x, float baseY, float w, float h, Color roof)
@@ -303,15 +303,15 @@ public static class CrosswordRoomArt
 
     static void Hut(PictureCanvas c, IslandTheme t, float x, float baseY)
     {
-        c.Fill(new RoundedRect(x - 13, baseY - 20, 26, 20, 1.5f), Hex("#C8935E"));
-        c.Fill(new RoundedRect(x - 4, baseY - 12, 8, 12, 1), Hex("#7A4F30"));
-        c.Fill(new Polygon(new(x - 20, baseY - 17), new(x, baseY - 36), new(x + 20, baseY - 17)).Grow(1.5f), Hex("#E5B55C"));
+        c.Fill(new RoundedRect(x - 13, baseY - 20, 26, 20, 1.5f), Palette.ThatchWall);
+        c.Fill(new RoundedRect(x - 4, baseY - 12, 8, 12, 1), Palette.WoodDark);
+        c.Fill(new Polygon(new(x - 20, baseY - 17), new(x, baseY - 36), new(x + 20, baseY - 17)).Grow(1.5f), Palette.Thatch);
     }
 
     /// <summary>A round-crowned tree (autumn orange, or green).</summary>
     static void Tree(PictureCanvas c, float x, float baseY, float r, Color leaves)
     {
-        c.Fill(new Capsule(x, baseY, x, baseY - r * 1.2f, r * 0.18f), Hex("#7A4F30"));
+        c.Fill(new Capsule(x, baseY, x, baseY - r * 1.2f, r * 0.18f), Palette.WoodDark);
         var crown = new Circle(x, baseY - r * 1.5f, r) | new Circle(x - r * 0.6f, baseY - r * 1.1f, r * 0.65f) | new Circle(x + r * 0.6f, baseY - r * 1.15f, r * 0.7f);
         c.Fill(crown, leaves);
         c.Fill(new Circle(x - r * 0.3f, baseY - r * 1.8f, r * 0.35f), Lighten(leaves, 0.25f).WithAlpha(0.7f));
@@ -339,7 +339,7 @@ public static class CrosswordRoomArt
         c.Fill(tower & (new RoundedRect(460, Shore - 40, 50, 12, 0) | new RoundedRect(460, Shore - 14, 50, 12, 0)), t.roof);
         var lamp = new RoundedRect(476, Shore - 70, 16, 12, 2);
         c.Glow(lamp, t.sun.WithAlpha(0.6f), 24);
-        c.Fill(lamp, Hex("#FFE37A"));
+        c.Fill(lamp, Palette.Lamp);
         c.Fill(new Polygon(new(472, Shore - 69), new(484, Shore - 82), new(496, Shore - 69)).Grow(1), Darken(t.roof, 0.1f));
     }
 
@@ -355,7 +355,7 @@ public static class CrosswordRoomArt
             var capLine = peakY + (Shore - peakY) * 0.38f;
             var cap = m - new CurveShape(x => capLine + 6 * MathF.Sin(x / 7f) + 4 * MathF.Sin(x / 3.1f), left - 10, right + 10, Shore + 40);
             c.Fill(cap, Color.white);
-            c.Fill(cap & new RoundedRect(peakX, peakY - 10, right - peakX + 10, Shore, 0), Hex("#DCE9F6"));
+            c.Fill(cap & new RoundedRect(peakX, peakY - 10, right - peakX + 10, Shore, 0), Palette.SnowShade);
         }
         Peak(405, Shore - 92, 300, 510, Mix(t.rock, t.skyBottom, 0.25f));
         Peak(290, Shore - 128, 150, 430, t.rock);
@@ -371,7 +371,7 @@ public static class CrosswordRoomArt
 
     static void Pine(PictureCanvas c, IslandTheme t, float x, float baseY, float h)
     {
-        c.Fill(new RoundedRect(x - 1.8f, baseY - h * 0.25f, 3.6f, h * 0.25f, 1), Hex("#6B4A35"));
+        c.Fill(new RoundedRect(x - 1.8f, baseY - h * 0.25f, 3.6f, h * 0.25f, 1), Palette.Trunk);
         for (var k = 0; k < 3; k++)
         {
             var top = baseY - h + k * h * 0.22f;
@@ -413,14 +413,14 @@ public static class CrosswordRoomArt
         for (var i = 0; i < 4; i++)
         {
             var puff = new Circle(352 + i * 22, Shore - 150 - i * 24, 16 + i * 7);
-            c.Fill(puff, Mix(t.skyBottom, Hex("#9A8FA6"), 0.6f).WithAlpha(0.8f - i * 0.12f));
+            c.Fill(puff, Mix(t.skyBottom, Palette.Smoke, 0.6f).WithAlpha(0.8f - i * 0.12f));
         }
         var cone = new Polygon(new(170, Shore + 4), new(300, Shore - 122), new(352, Shore - 122), new(480, Shore + 4)).Grow(5);
         c.Fill(cone, Paint.Vertical(Shore - 128, Shore, Lighten(t.rock, 0.1f), t.rock));
         c.Fill(cone & new Polygon(new(326, Shore - 140), new(500, Shore + 10), new(340, Shore + 10)), Darken(t.rock, 0.2f));
         var lava = new Ellipse(326, Shore - 123, 21, 5.5f);
         c.Glow(lava, t.accent.WithAlpha(0.6f), 30);
-        c.Fill(lava, Paint.Vertical(Shore - 129, Shore - 117, Hex("#FFD27A"), t.accent));
+        c.Fill(lava, Paint.Vertical(Shore - 129, Shore - 117, Palette.Lava, t.accent));
         c.Fill(new Capsule(318, Shore - 118, 300, Shore - 70, 3.5f) | new Capsule(300, Shore - 70, 292, Shore - 44, 2.5f), t.accent);
         c.Fill(new Capsule(338, Shore - 118, 352, Shore - 84, 3f), t.accent);
         c.Fill(new CurveShape(x => Shore - 2 - 20 * Bump(x, 200, 55) - 16 * Bump(x, 470, 50), 130, 540, Shore + 4), t.greenDark);

@@ -42,7 +42,7 @@ public static class FocusArt
         var outer = new RoundedRect(3, 3, 90, 90, 30);
         c.Shadow(outer.Outline(4f), UiPalette.Shadow.WithAlpha(0.35f), 0, 2, 3);
         c.Stroke(outer, 9f, UiPalette.Ink);
-        c.Stroke(outer.Grow(-1.5f), 5.5f, Paint.Vertical(3, 93, Hex("#FFE27A"), Hex("#FFB92E")));
+        c.Stroke(outer.Grow(-1.5f), 5.5f, Paint.Vertical(3, 93, Palette.Glint, Palette.CursorBottom));
         return ArtLibrary.ToSprite(Ring, c, new Vector4(34, 34, 34, 34));
     }
 

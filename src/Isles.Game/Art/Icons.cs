@@ -125,7 +125,7 @@ public static class Icons
         c.Stroke(inner, r * 0.06f, UiPalette.CoinDark.WithAlpha(0.55f));
         var star = Star5(cx, cy - r * 0.07f, r * 0.42f);
         c.Fill(star.Move(0, r * 0.05f), UiPalette.CoinDark.WithAlpha(0.7f));
-        c.Fill(star, Color.FromHex("#FFF3B8"));
+        c.Fill(star, Palette.Star);
         var shine = new Ellipse(cx - r * 0.32f, cy - r * 0.5f, r * 0.28f, r * 0.14f).Rotate(-35f, new Vector2(cx - r * 0.32f, cy - r * 0.5f));
         c.Fill(shine, Color.white.WithAlpha(0.55f));
     }

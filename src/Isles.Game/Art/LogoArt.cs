@@ -35,7 +35,6 @@ public static class LogoArt
     static readonly Color LeafLight = Hex("#6ACB68");
     static readonly Color Sun = Hex("#FFD456");
     static readonly Color SunGlow = Hex("#FFF1B0");
-    static readonly Color Sail = Hex("#FFFFFF");
     static readonly Color Hull = Hex("#E8574B");
 
     // ---- the logo ----
@@ -74,14 +73,14 @@ public static class LogoArt
 
         // A soft shadow, then a white rim with a faint cool gradient.
         c.Shadow(outer, UiPalette.Shadow.WithAlpha(0.32f), 0, 10, 14);
-        c.Fill(outer, Paint.Vertical(cy - radius, cy + radius, Hex("#FFFFFF"), Hex("#DCEFFA")));
+        c.Fill(outer, Paint.Vertical(cy - radius, cy + radius, Palette.White, Hex("#DCEFFA")));
 
         // Sky with the sun and a cloud.
         var horizon = cy + 22;
         c.Fill(inner, Paint.Vertical(cy - radius, horizon, SkyTop, SkyBottom));
         var sunAt = new Vector2(cx + 78, cy - 92);
         c.Glow(new Circle(sunAt.X, sunAt.Y, 34) & inner, SunGlow.WithAlpha(0.85f), 40);
-        c.Fill(new Circle(sunAt.X, sunAt.Y, 34) & inner, new RadialGradient(sunAt - new Vector2(8, 8), 44, (0f, Hex("#FFF3B8")), (1f, Sun)));
+        c.Fill(new Circle(sunAt.X, sunAt.Y, 34) & inner, new RadialGradient(sunAt - new Vector2(8, 8), 44, (0f, Palette.Star), (1f, Sun)));
         Cloud(c, cx - 92, cy - 92, 1f, inner);
         Cloud(c, cx + 10, cy - 138, 0.62f, inner);
 
@@ -145,7 +144,7 @@ public static class LogoArt
         c.Fill(new Capsule(at + new Vector2(-22, 14), at + new Vector2(22, 14), 2.2f), Color.white.WithAlpha(0.45f));
         c.Fill(hull, Hull);
         c.Fill(new Capsule(at + new Vector2(0, -46), at + new Vector2(0, -1), 1.6f), Hex("#6B4A2B"));
-        c.Fill(new Polygon(at + new Vector2(3, -46), at + new Vector2(26, -6), at + new Vector2(3, -6)), Sail);
+        c.Fill(new Polygon(at + new Vector2(3, -46), at + new Vector2(26, -6), at + new Vector2(3, -6)), Palette.White);
         c.Fill(new Polygon(at + new Vector2(-3, -38), at + new Vector2(-3, -6), at + new Vector2(-20, -6)), Hex("#F2F7FB"));
     }
 

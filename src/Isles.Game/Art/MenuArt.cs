@@ -79,12 +79,12 @@ public static class MenuArt
         yield return (MenuArtNames.ModeToggleOn, toggle_mode_on);
         yield return (MenuArtNames.IconStory, icon_mode_story);
         yield return (MenuArtNames.IconCategories, icon_mode_categories);
-        yield return (MenuArtNames.PanelBanner, () => island_panel_banner(MenuArtNames.PanelBanner, Hex("#FFFFFF"), Hex("#EAF4FB"), Hex("#BFD3E6")));
+        yield return (MenuArtNames.PanelBanner, () => island_panel_banner(MenuArtNames.PanelBanner, Palette.White, Hex("#EAF4FB"), Hex("#BFD3E6")));
         yield return (MenuArtNames.PanelBannerLocked, () => island_panel_banner(MenuArtNames.PanelBannerLocked, Hex("#E9EDF2"), Hex("#D3DAE3"), Hex("#A9B3C0")));
         yield return (MenuArtNames.PanelBannerCompleted, () => island_panel_banner(MenuArtNames.PanelBannerCompleted, Hex("#FFF6D8"), Hex("#FFE7A0"), Hex("#E2B650")));
         yield return (MenuArtNames.Medallion, () => island_panel_medallion(MenuArtNames.Medallion, UiPalette.AccentLight, UiPalette.Accent, UiPalette.AccentDark));
         yield return (MenuArtNames.MedallionLocked, () => island_panel_medallion(MenuArtNames.MedallionLocked, Hex("#A7B2C1"), Hex("#8693A5"), Hex("#67738A")));
-        yield return (MenuArtNames.MedallionCompleted, () => island_panel_medallion(MenuArtNames.MedallionCompleted, Hex("#FFE070"), Hex("#FFC21F"), Hex("#D98A0B")));
+        yield return (MenuArtNames.MedallionCompleted, () => island_panel_medallion(MenuArtNames.MedallionCompleted, Palette.GoldLight, Palette.Coin, Hex("#D98A0B")));
         yield return (MenuArtNames.Padlock, icon_padlock);
         yield return (MenuArtNames.CheckBadge, icon_check_badge);
         yield return (MenuArtNames.StarBadge, icon_star_badge);
@@ -159,8 +159,8 @@ public static class MenuArt
         var ring = face.Grow(5);
         c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.28f), 0, 4, 3.5f);
         c.Fill(ring, Color.white.WithAlpha(0.9f));
-        Looks.Raised(c, face, Hex("#B7C1CE"), Hex("#97A3B4"), Hex("#6F7C90"), depth: 7, shadowAlpha: 0.1f, highlight: 0.45f);
-        Padlock(c, 150, 46, 46, Color.white, Hex("#6F7C90"));
+        Looks.Raised(c, face, Palette.SilverLight, Hex("#97A3B4"), Palette.InkMuted, depth: 7, shadowAlpha: 0.1f, highlight: 0.45f);
+        Padlock(c, 150, 46, 46, Color.white, Palette.InkMuted);
         return ArtLibrary.ToSprite(MenuArtNames.LockedButton, c);
     }
 
@@ -179,7 +179,7 @@ public static class MenuArt
     public static Sprite icon_padlock()
     {
         var c = new PictureCanvas(64, 64);
-        Padlock(c, 32, 30, 52, Color.white, Hex("#6F7C90"));
+        Padlock(c, 32, 30, 52, Color.white, Palette.InkMuted);
         return ArtLibrary.ToSprite(MenuArtNames.Padlock, c);
     }
 
@@ -335,7 +335,7 @@ public static class MenuArt
         var c = new PictureCanvas(160, 160);
         var sheet = new RoundedRect(4, 14, 152, 220, 44);
         c.Shadow(sheet, UiPalette.Shadow.WithAlpha(0.3f), 0, -4, 8);
-        c.Fill(sheet, Paint.Vertical(14, 160, Hex("#FFFBF1"), Hex("#F6EBD3")));
+        c.Fill(sheet, Paint.Vertical(14, 160, Palette.Paper, Hex("#F6EBD3")));
         c.TopHighlight(sheet, Color.white.WithAlpha(0.9f), 4);
         c.Stroke(sheet.Grow(-6), 2f, Hex("#E9D9B5").WithAlpha(0.9f));
         return ArtLibrary.ToSprite(MenuArtNames.Sheet, c, new Vector4(52, 20, 52, 64));
@@ -356,7 +356,7 @@ public static class MenuArt
         Looks.Raised(c, band, UiPalette.AccentLight, UiPalette.Accent, dark, depth: 5, shadowAlpha: 0.28f, highlight: 0.5f);
         // the grab handle above
         var handle = new Capsule(100, 12, 140, 12, 5);
-        c.Fill(handle, Hex("#C9B99A"));
+        c.Fill(handle, Palette.Canvas);
         return ArtLibrary.ToSprite(MenuArtNames.NameBar, c, new Vector4(60, 40, 60, 60));
     }
 
@@ -368,7 +368,7 @@ public static class MenuArt
         if (slot)
         {
             var track = new RoundedRect(30, 184, 140, 18, 9);
-            c.Fill(track, Hex("#DCE3EC"));
+            c.Fill(track, Palette.Chrome);
             c.InnerShadow(track, UiPalette.Shadow.WithAlpha(0.25f), 2, 2);
         }
     }
@@ -399,7 +399,7 @@ public static class MenuArt
     public static Sprite building_card_locked()
     {
         var c = new PictureCanvas(200, 236);
-        Card(c, Hex("#E8EDF3"), Hex("#D5DDE7"), Hex("#A9B5C4"), slot: false);
+        Card(c, Hex("#E8EDF3"), Hex("#D5DDE7"), Palette.Silver, slot: false);
         return ArtLibrary.ToSprite(MenuArtNames.CardLocked, c);
     }
 
@@ -439,7 +439,7 @@ public static class MenuArt
         var c = new PictureCanvas(200, 200);
         var face = new RoundedRect(8, 6, 184, 180, 48);
         c.Shadow(face, UiPalette.Shadow.WithAlpha(0.4f), 0, 8, 8);
-        c.Fill(face, Paint.Vertical(6, 186, Hex("#FFFBF1"), Hex("#F3E6CB")));
+        c.Fill(face, Paint.Vertical(6, 186, Palette.Paper, Hex("#F3E6CB")));
         c.TopHighlight(face, Color.white.WithAlpha(0.9f), 4);
         c.Stroke(face.Grow(-7), 2.4f, Hex("#E6D3AA"));
         return ArtLibrary.ToSprite(MenuArtNames.OptionsPanel, c, new Vector4(60, 62, 60, 60));
@@ -450,7 +450,7 @@ public static class MenuArt
     {
         var c = new PictureCanvas(160, 112);
         var face = new RoundedRect(6, 6, 148, 90, 28);
-        Looks.Raised(c, face, Color.white, Hex("#EEF3F9"), Hex("#C3CEE0"), depth: 6, shadowAlpha: 0.25f, highlight: 0.8f);
+        Looks.Raised(c, face, Color.white, Hex("#EEF3F9"), Palette.KeyEdge, depth: 6, shadowAlpha: 0.25f, highlight: 0.8f);
         return ArtLibrary.ToSprite(MenuArtNames.OptionsRow, c, new Vector4(40, 50, 40, 40));
     }
 

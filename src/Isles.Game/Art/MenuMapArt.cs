@@ -49,15 +49,12 @@ public static class MenuMapArt
         }
     }
 
-    public static readonly Color SeaTop = Hex("#58C6EA");
-    public static readonly Color SeaBottom = Hex("#1E86C6");
-
     /// <summary>The open sea behind the map: a calm gradient with a faint shimmer.</summary>
     public static Sprite map_sea()
     {
         var c = new PictureCanvas(360, 640, 1f);
         var noise = new ValueNoise(77);
-        c.FillAll(new LinearGradient(new Vector2(0, 0), new Vector2(0, 640), (0f, SeaTop), (0.55f, Mix(SeaTop, SeaBottom, 0.55f)), (1f, SeaBottom))
+        c.FillAll(new LinearGradient(new Vector2(0, 0), new Vector2(0, 640), (0f, Palette.MapSeaTop), (0.55f, Mix(Palette.MapSeaTop, Palette.MapSeaBottom, 0.55f)), (1f, Palette.MapSeaBottom))
             .Textured(noise, 20, 0.03f, stretchX: 4f));
         return ArtLibrary.ToSprite(MenuArtNames.Sea, c);
     }
@@ -135,7 +132,7 @@ public static class MenuMapArt
             1 => new Circle(w * 0.36f, by - h * 0.45f, h * 0.33f) | new Circle(w * 0.62f, by - h * 0.5f, h * 0.35f),
             _ => new Circle(w * 0.45f, by - h * 0.48f, h * 0.36f) | new Circle(w * 0.68f, by - h * 0.36f, h * 0.24f),
         };
-        c.Shadow(puffs, Hex("#0B4A7A").WithAlpha(0.18f), 0, 8, 6);
+        c.Shadow(puffs, Palette.SeaShadow.WithAlpha(0.18f), 0, 8, 6);
         c.Fill(puffs, Paint.Vertical(by - h * 0.9f, by, Color.white, Hex("#E3F2FB")));
         c.TopHighlight(puffs, Color.white.WithAlpha(0.9f), 5);
         return ArtLibrary.ToSprite(MenuArtNames.Cloud(n), c);
@@ -150,17 +147,17 @@ public static class MenuMapArt
         var wl = ShipHeight * (1 - ShipWaterline); // waterline, y down
         var wood = Hex("#A0603A");
         // mast and sails
-        c.Fill(new Capsule(96, wl - 26, 96, 26, 3.2f), Hex("#6B4530"));
+        c.Fill(new Capsule(96, wl - 26, 96, 26, 3.2f), Palette.Mast);
         var main = new Polygon(new(101, 34), new(101, wl - 34), new(156, wl - 34)).Grow(3);
         var mainCurve = main | new Ellipse(122, wl - 62, 22, 30) & main.Grow(6);
         c.Shadow(mainCurve, UiPalette.Shadow.WithAlpha(0.18f), 2, 3, 3);
-        c.Fill(mainCurve, Paint.Vertical(30, wl - 30, Color.white, Hex("#E8EEF6")));
+        c.Fill(mainCurve, Paint.Vertical(30, wl - 30, Color.white, Palette.ClothShade));
         c.Fill(mainCurve & new RoundedRect(90, wl - 70, 80, 10, 0), UiPalette.Accent);
         var fore = new Polygon(new(90, 44), new(90, wl - 34), new(44, wl - 34)).Grow(3);
         c.Shadow(fore, UiPalette.Shadow.WithAlpha(0.18f), 2, 3, 3);
-        c.Fill(fore, Paint.Vertical(40, wl - 30, Color.white, Hex("#E8EEF6")));
+        c.Fill(fore, Paint.Vertical(40, wl - 30, Color.white, Palette.ClothShade));
         c.Fill(fore & new RoundedRect(30, wl - 62, 70, 9, 0), UiPalette.Accent);
-        c.Fill(new Polygon(new(98, 16), new(126, 22), new(98, 29)).Grow(1.5f), Hex("#E2553A"));
+        c.Fill(new Polygon(new(98, 16), new(126, 22), new(98, 29)).Grow(1.5f), Palette.Brick);
         // the captain at the stern
         Character(c, 56, wl - 24, 0.3f);
         // hull
@@ -183,7 +180,7 @@ public static class MenuMapArt
         var c = new PictureCanvas(WaterSize.X, WaterSize.Y);
         var cy = WaterSize.Y / 2;
         var cx = WaterSize.X / 2 + 8;
-        c.Shadow(new Ellipse(cx, cy + 6, 96, 14), Hex("#0B4A7A").WithAlpha(0.25f), 0, 0, 8);
+        c.Shadow(new Ellipse(cx, cy + 6, 96, 14), Palette.SeaShadow.WithAlpha(0.25f), 0, 0, 8);
         c.Fill(new Ellipse(cx, cy + 4, 100, 15).Outline(4), Color.white.WithAlpha(0.75f));
         c.Fill(new Ellipse(cx + 4, cy + 8, 118, 20).Outline(2.6f) & new RoundedRect(0, cy + 6, WaterSize.X, 40, 0), Color.white.WithAlpha(0.45f));
         for (var i = 0; i < 4; i++)
@@ -238,7 +235,7 @@ public static class MenuMapArt
         c.Fill(cap, navy);
         c.Fill(new RoundedRect(P(-34, -148).X, P(0, -148).Y, 68 * s, 9 * s, 4 * s), Color.white);
         c.Fill(new RoundedRect(P(-24, -142).X, P(0, -142).Y, 48 * s, 6 * s, 3 * s), Hex("#1C2F52"));
-        c.Fill(new Ring(P(0, -158).X, P(0, -158).Y, 5 * s, 2.2f * s) | new Capsule(P(0, -163), P(0, -150), 1.3f * s), Hex("#FFC83C"));
+        c.Fill(new Ring(P(0, -158).X, P(0, -158).Y, 5 * s, 2.2f * s) | new Capsule(P(0, -163), P(0, -150), 1.3f * s), Palette.Gold);
     }
 
     // ---- islands ----
@@ -339,12 +336,12 @@ public static class MenuMapArt
             var y = 268 - 78 * Bump(x, 300, 90) - 52 * Bump(x, 420, 60);
             var r = 15 + i % 3 * 4;
             var leaves = i % 2 == 0 ? t.greenLight : t.greenDark;
-            c.Fill(new Capsule(x, y, x, y - r, r * 0.2f), Hex("#7A4F30"));
+            c.Fill(new Capsule(x, y, x, y - r, r * 0.2f), Palette.WoodDark);
             c.Fill(new Circle(x, y - r * 1.4f, r), leaves);
             c.Fill(new Circle(x - r * 0.3f, y - r * 1.7f, r * 0.35f), Lighten(leaves, 0.3f).WithAlpha(0.7f));
         }
         // the pier into the sea on the right
-        var plank = Hex("#9A6B45");
+        var plank = Palette.Plank;
         c.Fill(new RoundedRect(600, 368, 76, 14, 3), plank);
         for (var i = 0; i < 4; i++) c.Fill(new RoundedRect(606 + i * 20, 380, 5, 18, 2), Darken(plank, 0.3f));
         c.Fill(new RoundedRect(600, 368, 76, 4, 2), Lighten(plank, 0.2f));
@@ -360,18 +357,18 @@ public static class MenuMapArt
             var capLine = py + (272 - py) * 0.42f;
             var cap = m - new CurveShape(x => capLine + 7 * MathF.Sin(x / 8f) + 4 * MathF.Sin(x / 3.3f), left - 10, right + 10, 320);
             c.Fill(cap, Color.white);
-            c.Fill(cap & new RoundedRect(px, py - 10, right - px + 10, 300, 0), Hex("#DCE9F6"));
+            c.Fill(cap & new RoundedRect(px, py - 10, right - px + 10, 300, 0), Palette.SnowShade);
         }
         Peak(420, 120, 320, 520, Mix(t.rock, t.skyBottom, 0.25f));
         Peak(292, 60, 170, 430, t.rock);
         var foot = new CurveShape(x => 270 - 14 * Bump(x, 300, 120), 170, 520, 280);
-        c.Fill(foot, Hex("#F4F9FD"));
+        c.Fill(foot, Palette.Snow);
         for (var i = 0; i < 6; i++) Pine(c, t, 180 + i * 22 + (i > 2 ? 220 : 0), 276 - (i % 2) * 4, 40 + (i * 7) % 12);
     }
 
     static void Pine(PictureCanvas c, IslandTheme t, float x, float by, float h)
     {
-        c.Fill(new RoundedRect(x - 2, by - h * 0.22f, 4, h * 0.22f, 1), Hex("#6B4A35"));
+        c.Fill(new RoundedRect(x - 2, by - h * 0.22f, 4, h * 0.22f, 1), Palette.Trunk);
         for (var k = 0; k < 3; k++)
         {
             var top = by - h + k * h * 0.22f;
@@ -399,13 +396,13 @@ public static class MenuMapArt
     static void VolcanoCone(PictureCanvas c, IslandTheme t)
     {
         for (var i = 0; i < 4; i++)
-            c.Fill(new Circle(352 + i * 24, 56 - i * 18, 18 + i * 7), Mix(Color.white, Hex("#9A8FA6"), 0.45f).WithAlpha(0.85f - i * 0.15f));
+            c.Fill(new Circle(352 + i * 24, 56 - i * 18, 18 + i * 7), Mix(Color.white, Palette.Smoke, 0.45f).WithAlpha(0.85f - i * 0.15f));
         var cone = new Polygon(new(180, 276), new(300, 104), new(380, 104), new(500, 276)).Grow(6);
         c.Fill(cone, Paint.Vertical(98, 276, Lighten(t.rock, 0.12f), t.rock));
         c.Fill(cone & new Polygon(new(350, 90), new(520, 290), new(370, 290)), Darken(t.rock, 0.2f));
         var lava = new Ellipse(340, 104, 34, 8);
         c.Glow(lava, t.accent.WithAlpha(0.6f), 30);
-        c.Fill(lava, Paint.Vertical(96, 112, Hex("#FFD27A"), t.accent));
+        c.Fill(lava, Paint.Vertical(96, 112, Palette.Lava, t.accent));
         c.Fill(new Capsule(328, 110, 306, 170, 5) | new Capsule(306, 170, 298, 206, 3.5f), t.accent);
         c.Fill(new Capsule(356, 110, 374, 152, 4), t.accent);
         var fern = new CurveShape(x => 274 - 22 * Bump(x, 210, 50) - 18 * Bump(x, 470, 46), 160, 520, 282);

@@ -66,7 +66,7 @@ public static class MenuStructures
     /// <summary>The colour of the ground buildings stand on.</summary>
     internal static Color Ground(IslandTheme t) => t.landmark switch
     {
-        IslandLandmark.SnowPeaks => Hex("#F4F9FD"),
+        IslandLandmark.SnowPeaks => Palette.Snow,
         IslandLandmark.Dunes => Mix(t.sand, t.greenLight, 0.25f),
         IslandLandmark.Harbour => Mix(Hex("#9CC65A"), t.greenLight, 0.3f),
         _ => t.greenLight,
@@ -129,7 +129,7 @@ public static class MenuStructures
     internal static void Window(PictureCanvas c, float x, float y, float w, float h, Color frame)
     {
         c.Fill(new RoundedRect(x - w / 2 - 1.5f, y - h / 2 - 1.5f, w + 3, h + 3, 2.5f), frame);
-        c.Fill(new RoundedRect(x - w / 2, y - h / 2, w, h, 2f), Paint.Vertical(y - h / 2, y + h / 2, Hex("#FFE9A6"), Hex("#F5B94C")));
+        c.Fill(new RoundedRect(x - w / 2, y - h / 2, w, h, 2f), Paint.Vertical(y - h / 2, y + h / 2, Palette.LampPale, Palette.LampWarm));
         c.Fill(new RoundedRect(x - 0.6f, y - h / 2, 1.2f, h, 0), frame.WithAlpha(0.7f));
     }
 
@@ -198,20 +198,20 @@ public static class MenuStructures
                 c.Fill(tent & new Polygon(new(cx, by - 52 * s), new(cx + 40 * s, by + 2), new(cx, by + 2)), Darken(t.accent, 0.15f));
                 for (var i = 0; i < 3; i++) c.Fill(tent & new RoundedRect(cx - 40 * s, by - 14 * s - i * 12 * s, 80 * s, 3 * s, 0), Lighten(t.accent, 0.35f));
                 c.Fill(new Polygon(new(cx - 8 * s, by), new(cx, by - 22 * s), new(cx + 8 * s, by)), Darken(t.accent, 0.45f));
-                c.Fill(new Capsule(cx, by - 48 * s, cx, by - 58 * s, 1.2f * s), Hex("#6B4A35"));
+                c.Fill(new Capsule(cx, by - 48 * s, cx, by - 58 * s, 1.2f * s), Palette.Trunk);
                 c.Fill(new Polygon(new(cx, by - 58 * s), new(cx + 10 * s, by - 55 * s), new(cx, by - 52 * s)), t.roof);
                 break;
             }
             default:
             {
                 float w = 46 * s, h = 28 * s;
-                c.Fill(new RoundedRect(cx - w / 2 + 4 * s, by - 6 * s, 4 * s, 8 * s, 1), Hex("#7A4F30"));
-                c.Fill(new RoundedRect(cx + w / 2 - 8 * s, by - 6 * s, 4 * s, 8 * s, 1), Hex("#7A4F30"));
-                Wall(c, cx - w / 2, cx + w / 2, by - 6 * s - h, by - 6 * s, Hex("#C8935E"));
+                c.Fill(new RoundedRect(cx - w / 2 + 4 * s, by - 6 * s, 4 * s, 8 * s, 1), Palette.WoodDark);
+                c.Fill(new RoundedRect(cx + w / 2 - 8 * s, by - 6 * s, 4 * s, 8 * s, 1), Palette.WoodDark);
+                Wall(c, cx - w / 2, cx + w / 2, by - 6 * s - h, by - 6 * s, Palette.ThatchWall);
                 var thatch = new Polygon(new(cx - w / 2 - 10 * s, by - h - 2 * s), new(cx, by - h - 34 * s), new(cx + w / 2 + 10 * s, by - h - 2 * s)).Grow(3 * s);
-                c.Fill(thatch, Hex("#E5B55C"));
+                c.Fill(thatch, Palette.Thatch);
                 for (var i = 0; i < 4; i++) c.Fill(thatch & new RoundedRect(cx - w, by - h - 6 * s - i * 7 * s, 2 * w, 1.6f * s, 0), Hex("#C99A44"));
-                Door(c, cx, by - 6 * s, 10 * s, 16 * s, Hex("#7A4F30"));
+                Door(c, cx, by - 6 * s, 10 * s, 16 * s, Palette.WoodDark);
                 break;
             }
         }
@@ -231,7 +231,7 @@ public static class MenuStructures
 
     internal static void RoundTree(PictureCanvas c, float cx, float by, float r, Color leaves, Color dark)
     {
-        c.Fill(new Capsule(cx, by, cx, by - r * 1.3f, r * 0.2f), Hex("#7A4F30"));
+        c.Fill(new Capsule(cx, by, cx, by - r * 1.3f, r * 0.2f), Palette.WoodDark);
         var crown = new Circle(cx, by - r * 1.75f, r) | new Circle(cx - r * 0.65f, by - r * 1.25f, r * 0.7f) | new Circle(cx + r * 0.65f, by - r * 1.3f, r * 0.72f);
         c.Fill(crown, dark);
         c.Fill(crown & new Circle(cx - r * 0.25f, by - r * 1.95f, r * 1.05f), leaves);
@@ -240,7 +240,7 @@ public static class MenuStructures
 
     internal static void Pine(PictureCanvas c, IslandTheme t, float cx, float by, float h)
     {
-        c.Fill(new RoundedRect(cx - h * 0.04f, by - h * 0.2f, h * 0.08f, h * 0.2f, 1), Hex("#6B4A35"));
+        c.Fill(new RoundedRect(cx - h * 0.04f, by - h * 0.2f, h * 0.08f, h * 0.2f, 1), Palette.Trunk);
         for (var k = 0; k < 3; k++)
         {
             var top = by - h + k * h * 0.24f;
@@ -262,7 +262,7 @@ public static class MenuStructures
         c.Fill(body, green);
         c.Fill(body & new RoundedRect(cx + 1 * s, by - 80 * s, 40 * s, 90 * s, 0), Darken(green, 0.14f));
         c.Fill(new Capsule(cx - 3 * s, by - 8 * s, cx - 3 * s, by - 58 * s, 1.3f * s), Lighten(green, 0.25f));
-        c.Fill(Icons.Star5(cx, by - 72 * s, 6 * s), Hex("#FF7FA8"));
+        c.Fill(Icons.Star5(cx, by - 72 * s, 6 * s), Palette.Pink);
     }
 
     static void Well(PictureCanvas c, IslandTheme t, float cx, float by, float s)
@@ -273,19 +273,19 @@ public static class MenuStructures
         c.Fill(new Ellipse(cx, by - 22 * s, 24 * s, 6 * s), Darken(stone, 0.1f));
         c.Fill(new Ellipse(cx, by - 22 * s, 18 * s, 4 * s), Hex("#2E6FA8"));
         for (var i = 0; i < 3; i++) c.Fill(new RoundedRect(cx - 24 * s, by - 16 * s + i * 6 * s, 48 * s, 1.2f * s, 0) & ring, Darken(stone, 0.2f));
-        c.Fill(new Capsule(cx - 20 * s, by - 22 * s, cx - 20 * s, by - 50 * s, 2.2f * s) | new Capsule(cx + 20 * s, by - 22 * s, cx + 20 * s, by - 50 * s, 2.2f * s), Hex("#7A4F30"));
+        c.Fill(new Capsule(cx - 20 * s, by - 22 * s, cx - 20 * s, by - 50 * s, 2.2f * s) | new Capsule(cx + 20 * s, by - 22 * s, cx + 20 * s, by - 50 * s, 2.2f * s), Palette.WoodDark);
         Roof(c, t, cx - 24 * s, cx + 24 * s, by - 48 * s, 16 * s, t.roof);
-        c.Fill(new Capsule(cx, by - 48 * s, cx, by - 34 * s, 0.8f * s), Hex("#5A4030"));
-        c.Fill(new RoundedRect(cx - 5 * s, by - 36 * s, 10 * s, 8 * s, 1.5f), Hex("#9A6B45"));
+        c.Fill(new Capsule(cx, by - 48 * s, cx, by - 34 * s, 0.8f * s), Palette.Pole);
+        c.Fill(new RoundedRect(cx - 5 * s, by - 36 * s, 10 * s, 8 * s, 1.5f), Palette.Plank);
     }
 
     static void Stall(PictureCanvas c, IslandTheme t, float cx, float by, float s)
     {
         float w = 60 * s;
-        c.Fill(new RoundedRect(cx - w / 2, by - 22 * s, w, 22 * s, 2), Hex("#B07A4C"));
-        c.Fill(new RoundedRect(cx - w / 2, by - 24 * s, w, 5 * s, 1.5f), Hex("#8A5A3C"));
-        for (var i = 0; i < 4; i++) c.Fill(new Circle(cx - w / 2 + 10 * s + i * 13 * s, by - 27 * s, 5 * s), i % 2 == 0 ? Hex("#F25C54") : Hex("#FFC83C"));
-        c.Fill(new Capsule(cx - w / 2 + 3 * s, by - 22 * s, cx - w / 2 + 3 * s, by - 56 * s, 1.8f * s) | new Capsule(cx + w / 2 - 3 * s, by - 22 * s, cx + w / 2 - 3 * s, by - 56 * s, 1.8f * s), Hex("#7A4F30"));
+        c.Fill(new RoundedRect(cx - w / 2, by - 22 * s, w, 22 * s, 2), Palette.WoodLight);
+        c.Fill(new RoundedRect(cx - w / 2, by - 24 * s, w, 5 * s, 1.5f), Palette.Bark);
+        for (var i = 0; i < 4; i++) c.Fill(new Circle(cx - w / 2 + 10 * s + i * 13 * s, by - 27 * s, 5 * s), i % 2 == 0 ? Palette.Coral : Palette.Gold);
+        c.Fill(new Capsule(cx - w / 2 + 3 * s, by - 22 * s, cx - w / 2 + 3 * s, by - 56 * s, 1.8f * s) | new Capsule(cx + w / 2 - 3 * s, by - 22 * s, cx + w / 2 - 3 * s, by - 56 * s, 1.8f * s), Palette.WoodDark);
         var awning = new Polygon(new(cx - w / 2 - 6 * s, by - 46 * s), new(cx - w / 2 + 4 * s, by - 64 * s), new(cx + w / 2 - 4 * s, by - 64 * s), new(cx + w / 2 + 6 * s, by - 46 * s)).Grow(1.5f);
         c.Fill(awning, Color.white);
         for (var i = 0; i < 6; i += 2) c.Fill(awning & new RoundedRect(cx - w / 2 - 6 * s + i * (w + 12 * s) / 6, by - 70 * s, (w + 12 * s) / 6, 30 * s, 0), t.accent);
@@ -308,25 +308,25 @@ public static class MenuStructures
             var n = new Vector2(-d.Y, d.X);
             var tip = hub + d * 34 * s;
             var sail = new Polygon(hub + d * 8 * s, tip, tip + n * 9 * s, hub + d * 8 * s + n * 7 * s);
-            c.Fill(new Capsule(hub, tip, 1.3f * s), Hex("#7A4F30"));
+            c.Fill(new Capsule(hub, tip, 1.3f * s), Palette.WoodDark);
             c.Fill(sail.Grow(0.8f), Color.white.WithAlpha(0.95f));
-            c.Stroke(sail, 1.2f * s, Hex("#C9B99A"));
+            c.Stroke(sail, 1.2f * s, Palette.Canvas);
         }
-        c.Fill(new Circle(hub.X, hub.Y, 4 * s), Hex("#7A4F30"));
+        c.Fill(new Circle(hub.X, hub.Y, 4 * s), Palette.WoodDark);
     }
 
     static void Lighthouse(PictureCanvas c, IslandTheme t, float cx, float by, float s)
     {
         var tower = new Polygon(new(cx - 14 * s, by), new(cx - 9 * s, by - 64 * s), new(cx + 9 * s, by - 64 * s), new(cx + 14 * s, by)).Grow(1.5f);
         c.Fill(tower, Color.white);
-        c.Fill(tower & (new RoundedRect(cx - 20 * s, by - 48 * s, 40 * s, 10 * s, 0) | new RoundedRect(cx - 20 * s, by - 24 * s, 40 * s, 10 * s, 0)), Hex("#E2553A"));
+        c.Fill(tower & (new RoundedRect(cx - 20 * s, by - 48 * s, 40 * s, 10 * s, 0) | new RoundedRect(cx - 20 * s, by - 24 * s, 40 * s, 10 * s, 0)), Palette.Brick);
         c.Fill(tower & new RoundedRect(cx + 3 * s, by - 70 * s, 20 * s, 80 * s, 0), UiPalette.Shadow.WithAlpha(0.12f));
-        c.Fill(new RoundedRect(cx - 13 * s, by - 68 * s, 26 * s, 5 * s, 1.5f), Hex("#3A4A5E"));
+        c.Fill(new RoundedRect(cx - 13 * s, by - 68 * s, 26 * s, 5 * s, 1.5f), Palette.Slate);
         var lamp = new RoundedRect(cx - 8 * s, by - 80 * s, 16 * s, 12 * s, 2);
-        c.Glow(lamp, Hex("#FFE37A").WithAlpha(0.7f), 14 * s);
-        c.Fill(lamp, Hex("#FFE37A"));
-        c.Fill(new Polygon(new(cx - 11 * s, by - 79 * s), new(cx, by - 92 * s), new(cx + 11 * s, by - 79 * s)).Grow(1), Hex("#3A4A5E"));
-        Door(c, cx, by, 8 * s, 12 * s, Hex("#3A4A5E"));
+        c.Glow(lamp, Palette.Lamp.WithAlpha(0.7f), 14 * s);
+        c.Fill(lamp, Palette.Lamp);
+        c.Fill(new Polygon(new(cx - 11 * s, by - 79 * s), new(cx, by - 92 * s), new(cx + 11 * s, by - 79 * s)).Grow(1), Palette.Slate);
+        Door(c, cx, by, 8 * s, 12 * s, Palette.Slate);
     }
 
     static void Tower(PictureCanvas c, IslandTheme t, float cx, float by, float s)
@@ -338,8 +338,8 @@ public static class MenuStructures
         for (var i = 0; i < 4; i++) c.Fill(new RoundedRect(cx - 21 * s + i * 11.5f * s, by - 72 * s, 8 * s, 12 * s, 1.5f), stone);
         c.Fill(new RoundedRect(cx - 21 * s, by - 64 * s, 42 * s, 6 * s, 1.5f), Darken(stone, 0.08f));
         Window(c, cx, by - 44 * s, 7 * s, 11 * s, Darken(stone, 0.4f));
-        Door(c, cx, by, 11 * s, 16 * s, Hex("#7A4F30"));
-        c.Fill(new Capsule(cx, by - 72 * s, cx, by - 96 * s, 1.3f * s), Hex("#5A4030"));
+        Door(c, cx, by, 11 * s, 16 * s, Palette.WoodDark);
+        c.Fill(new Capsule(cx, by - 72 * s, cx, by - 96 * s, 1.3f * s), Palette.Pole);
         c.Fill(new Polygon(new(cx + 1, by - 96 * s), new(cx + 18 * s, by - 91 * s), new(cx + 1, by - 85 * s)), t.accent);
     }
 
@@ -365,9 +365,9 @@ public static class MenuStructures
         Roof(c, t, cx - w / 2, cx + w / 2, by - h, 20 * s, t.roof);
         var tower = new RoundedRect(cx - 9 * s, by - h - 40 * s, 18 * s, 44 * s, 2);
         c.Fill(tower, Lighten(t.wall, 0.05f));
-        c.Fill(new Circle(cx, by - h - 24 * s, 4.5f * s), Hex("#FFC83C"));
+        c.Fill(new Circle(cx, by - h - 24 * s, 4.5f * s), Palette.Gold);
         c.Fill(new Polygon(new(cx - 12 * s, by - h - 38 * s), new(cx, by - h - 62 * s), new(cx + 12 * s, by - h - 38 * s)).Grow(1.5f), Darken(t.roof, 0.1f));
-        c.Fill(new Capsule(cx, by - h - 62 * s, cx, by - h - 72 * s, 1.2f * s) | new Capsule(cx - 4 * s, by - h - 68 * s, cx + 4 * s, by - h - 68 * s, 1.2f * s), Hex("#FFC83C"));
+        c.Fill(new Capsule(cx, by - h - 62 * s, cx, by - h - 72 * s, 1.2f * s) | new Capsule(cx - 4 * s, by - h - 68 * s, cx + 4 * s, by - h - 68 * s, 1.2f * s), Palette.Gold);
         Door(c, cx, by, 12 * s, 20 * s, Darken(t.roof, 0.3f));
         Window(c, cx - w * 0.3f, by - h * 0.55f, 7 * s, 11 * s, Trim(t));
         Window(c, cx + w * 0.3f, by - h * 0.55f, 7 * s, 11 * s, Trim(t));
@@ -380,7 +380,7 @@ public static class MenuStructures
         var ground = new RoundedRect(cx - 40 * s, by - 40 * s, 80 * s, 40 * s, 0);
         c.Fill(bush & ground, leaf);
         c.Fill(bush & ground & new Circle(cx - 4 * s, by - 26 * s, 22 * s), Lighten(leaf, 0.15f));
-        Color[] petals = [Hex("#FF7FA8"), Hex("#FFD34E"), Color.white, Hex("#B58CFF")];
+        Color[] petals = [Palette.Pink, Palette.Yellow, Color.white, Palette.Violet];
         for (var i = 0; i < 7; i++)
         {
             var x = cx - 26 * s + i * 8.5f * s;
@@ -398,8 +398,8 @@ public static class MenuStructures
         var dome = new Ellipse(cx, by - h, 21 * s, 21 * s) & new RoundedRect(cx - 30 * s, by - h - 30 * s, 60 * s, 30 * s, 0);
         c.Fill(dome, Paint.Vertical(by - h - 21 * s, by - h, Lighten(t.accent, 0.15f), Darken(t.accent, 0.1f)));
         c.Fill(dome & new Circle(cx - 8 * s, by - h - 12 * s, 8 * s), Color.white.WithAlpha(0.25f));
-        c.Fill(new Capsule(cx, by - h - 21 * s, cx, by - h - 30 * s, 1.3f * s), Hex("#FFC83C"));
-        c.Fill(new Circle(cx, by - h - 31 * s, 2.8f * s), Hex("#FFC83C"));
+        c.Fill(new Capsule(cx, by - h - 21 * s, cx, by - h - 30 * s, 1.3f * s), Palette.Gold);
+        c.Fill(new Circle(cx, by - h - 31 * s, 2.8f * s), Palette.Gold);
         var arch = new RoundedRect(cx - 7 * s, by - 20 * s, 14 * s, 22 * s, 7 * s) & new RoundedRect(cx - 8 * s, by - 20 * s, 16 * s, 20 * s, 0);
         c.Fill(arch, Darken(t.roof, 0.35f));
         Window(c, cx - w * 0.34f, by - h * 0.55f, 7 * s, 9 * s, Trim(t));
@@ -411,12 +411,12 @@ public static class MenuStructures
         var stone = Mix(t.rock, Color.white, 0.5f);
         c.Fill(new RoundedRect(cx - 20 * s, by - 12 * s, 40 * s, 12 * s, 2), Darken(stone, 0.1f));
         c.Fill(new RoundedRect(cx - 13 * s, by - 26 * s, 26 * s, 15 * s, 2), stone);
-        var gold = Hex("#FFC83C");
+        var gold = Palette.Gold;
         var figure = new Circle(cx, by - 64 * s, 7 * s) | new RoundedRect(cx - 8 * s, by - 56 * s, 16 * s, 30 * s, 5 * s)
             | new Capsule(cx + 6 * s, by - 52 * s, cx + 16 * s, by - 70 * s, 3 * s);
         c.Fill(figure, gold);
         c.Fill(figure & new RoundedRect(cx + 1 * s, by - 80 * s, 20 * s, 60 * s, 0), Darken(gold, 0.15f));
-        c.Fill(Icons.Star5(cx + 17 * s, by - 75 * s, 6 * s), Hex("#FFF3B8"));
+        c.Fill(Icons.Star5(cx + 17 * s, by - 75 * s, 6 * s), Palette.Star);
     }
 
     static void Castle(PictureCanvas c, IslandTheme t, float cx, float by, float s)
@@ -434,8 +434,8 @@ public static class MenuStructures
             Window(c, x, by - 44 * s, 5 * s, 9 * s, Darken(stone, 0.4f));
         }
         var gate = new RoundedRect(cx - 10 * s, by - 26 * s, 20 * s, 28 * s, 10 * s) & new RoundedRect(cx - 12 * s, by - 26 * s, 24 * s, 26 * s, 0);
-        c.Fill(gate, Hex("#6B4A35"));
-        c.Fill(new Capsule(cx, by - 84 * s, cx, by - 60 * s, 1.3f * s), Hex("#5A4030"));
+        c.Fill(gate, Palette.Trunk);
+        c.Fill(new Capsule(cx, by - 84 * s, cx, by - 60 * s, 1.3f * s), Palette.Pole);
         c.Fill(new Polygon(new(cx + 1, by - 84 * s), new(cx + 18 * s, by - 79 * s), new(cx + 1, by - 73 * s)), t.accent);
     }
 }

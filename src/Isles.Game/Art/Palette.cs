@@ -103,6 +103,8 @@ public static class Palette
     public static readonly Color CoinDark = Hex("#E08A0B");
     /// <summary>Gold leaf: trophies, frames, bells, the tropical island's accent.</summary>
     public static readonly Color Gold = Hex("#FFC83C");
+    /// <summary>The lit side of gold things (the coin's light).</summary>
+    public static readonly Color GoldLight = CoinLight;
     public static readonly Color GoldDark = Hex("#DE9A16");
     /// <summary>Bright yellow sparks and little suns.</summary>
     public static readonly Color Sparkle = Hex("#FFD23F");
@@ -176,6 +178,8 @@ public static class Palette
     public static readonly Color Charcoal = Hex("#3E3A45");
     /// <summary>Slate doors and roofs of stone towers.</summary>
     public static readonly Color Slate = Hex("#3A4A5E");
+    /// <summary>Steel poles and rods (the padlock's grey).</summary>
+    public static readonly Color Steel = Lock;
     public static readonly Color Silver = Hex("#A9B5C4");
     public static readonly Color SilverLight = Hex("#B7C1CE");
     public static readonly Color Concrete = Hex("#D6DDE6");
@@ -212,11 +216,14 @@ public static class Palette
     public static readonly Color Coral = Hex("#F25C54");
     /// <summary>Brick red roofs and signs (the volcanic island's roof).</summary>
     public static readonly Color Brick = Hex("#E2553A");
-    public static readonly Color Melon = Hex("#FF5A5F");
+    /// <summary>The red of lane ropes and rubber rings.</summary>
+    public static readonly Color Buoy = Hex("#FF5A5F");
     public static readonly Color Orange = Hex("#FF9F1C");
     public static readonly Color Amber = Hex("#F6A623");
     public static readonly Color Lemon = Hex("#FFE066");
-    public static readonly Color Sky = Hex("#7FD1E8");
+    public static readonly Color Aqua = Hex("#7FD1E8");
+    /// <summary>Warm yellow hearts and candle flames (the cursor tile's top).</summary>
+    public static readonly Color Honey = CursorTop;
     /// <summary>Grass tufts and leaves.</summary>
     public static readonly Color Grass = Hex("#3F9E49");
     public static readonly Color Leaf = Hex("#5DB847");

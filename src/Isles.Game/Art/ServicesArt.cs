@@ -55,8 +55,6 @@ public static class ServicesArt
         (ServicesArtNames.PromoCategories, house_ad_categories),
     ];
 
-    static readonly Color Teal = Hex("#2CB9AA"), TealDark = Hex("#17858B");
-
     // ---- cards and buttons ----
 
     /// <summary>The panels' white card with a soft shadow, sliced to any size.</summary>
@@ -65,8 +63,8 @@ public static class ServicesArt
         var c = new PictureCanvas(160, 164);
         var face = new RoundedRect(10, 8, 140, 140, 36);
         c.Shadow(face, UiPalette.Shadow.WithAlpha(0.35f), 0, 7, 7);
-        c.Fill(face, Paint.Vertical(8, 148, Color.white, Hex("#F2F6FB")));
-        c.BottomShade(face, Hex("#D9E1EE"), 5f);
+        c.Fill(face, Paint.Vertical(8, 148, Color.white, Palette.CardBottom));
+        c.BottomShade(face, Palette.CardShade, 5f);
         c.Stroke(face.Grow(-0.7f), 1.4f, UiPalette.Ink.WithAlpha(0.08f));
         return ArtLibrary.ToSprite(ServicesArtNames.PanelCard, c, new Vector4(54, 62, 54, 52));
     }
@@ -131,9 +129,9 @@ public static class ServicesArt
         var c = new PictureCanvas(160, 180);
         var shield = ShieldShape(80, 10, 128, 152).Grow(5);
         c.Shadow(shield, UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 4);
-        c.Fill(shield, TealDark);
+        c.Fill(shield, Palette.TealDark);
         var face = ShieldShape(80, 14, 120, 142).Grow(3);
-        c.Fill(face, Paint.Vertical(14, 160, Hex("#4CD3C3"), Teal));
+        c.Fill(face, Paint.Vertical(14, 160, Palette.TealLight, Palette.Teal));
         c.Fill(ShieldShape(80, 30, 92, 112).Grow(2), Color.white.WithAlpha(0.16f));
         c.TopHighlight(face, Color.white.WithAlpha(0.45f), 8);
         Looks.Icon(c, CheckMark(82, 84, 78, 13));
@@ -146,9 +144,9 @@ public static class ServicesArt
         var c = new PictureCanvas(140, 140);
         var badge = new Circle(70, 66, 56);
         c.Shadow(badge, UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 4);
-        c.Fill(badge, TealDark);
+        c.Fill(badge, Palette.TealDark);
         var face = new Circle(70, 63, 53);
-        c.Fill(face, Paint.Vertical(10, 116, Hex("#4CD3C3"), Teal));
+        c.Fill(face, Paint.Vertical(10, 116, Palette.TealLight, Palette.Teal));
         c.TopHighlight(face, Color.white.WithAlpha(0.4f), 8);
         Looks.Icon(c, CheckMark(72, 64, 70, 12));
         return ArtLibrary.ToSprite(ServicesArtNames.ConsentWithdrawn, c);
@@ -309,7 +307,7 @@ public static class ServicesArt
         var hill = new Ellipse(x - 14 * s, y - 8 * s, 64 * s, 40 * s) & new RoundedRect(x - 90 * s, y - 60 * s, 180 * s, 56 * s, 0);
         c.Fill(hill, Paint.Vertical(y - 48 * s, y - 4 * s, t.greenLight, Mix(t.greenLight, t.greenDark, 0.45f)));
         CrosswordRoomArt.Palm(c, t, x + 50 * s, y - 4 * s, 74 * s, 12 * s);
-        c.Fill(new Capsule(x - 20 * s, y - 44 * s, x - 20 * s, y - 84 * s, 1.8f * s), Hex("#6B4530"));
+        c.Fill(new Capsule(x - 20 * s, y - 44 * s, x - 20 * s, y - 84 * s, 1.8f * s), Palette.Mast);
         c.Fill(new Polygon(new(x - 19 * s, y - 84 * s), new(x + 6 * s, y - 77 * s), new(x - 19 * s, y - 70 * s)).Grow(1 * s), flag);
     }
 
@@ -354,7 +352,7 @@ public static class ServicesArt
         c.Shadow(body, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
         c.Fill(body, Paint.Vertical(y - 24, y + 36, Hex("#FF6B5E"), Hex("#D8383A")));
         c.Fill(new Ellipse(x - 18, y - 6, 7, 12).Rotate(20, new Vector2(x - 18, y - 6)), Color.white.WithAlpha(0.45f));
-        c.Fill(new Capsule(x, y - 20, x + 4, y - 40, 3.4f), Hex("#7A4F30"));
+        c.Fill(new Capsule(x, y - 20, x + 4, y - 40, 3.4f), Palette.WoodDark);
         c.Fill(new Ellipse(x + 17, y - 38, 14, 7).Rotate(-25, new Vector2(x + 17, y - 38)), Hex("#4DAA3D"));
     }
 
@@ -387,8 +385,8 @@ public static class ServicesArt
         var wall = new RoundedRect(x - 32, y - 8, 64, 50, 4);
         c.Shadow(roof | wall, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
         c.Fill(wall, Hex("#FFE3B0"));
-        c.Fill(roof, Hex("#E2553A"));
-        c.Fill(new RoundedRect(x - 10, y + 14, 20, 28, 3), Hex("#8A5A3C"));
+        c.Fill(roof, Palette.Brick);
+        c.Fill(new RoundedRect(x - 10, y + 14, 20, 28, 3), Palette.Bark);
         c.Fill(new RoundedRect(x + 14, y + 2, 12, 12, 2), Hex("#7CC8F2"));
     }
 

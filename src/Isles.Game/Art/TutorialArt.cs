@@ -41,9 +41,9 @@ public static class TutorialArt
         var c = new PictureCanvas(72, 48);
         var tip = new Polygon(new Vector2(8, 4), new Vector2(64, 4), new Vector2(36, 38)).Grow(3);
         c.Shadow(tip & new RoundedRect(-10, 11, 92, 60, 0), UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 5);
-        c.Fill(tip, Paint.Vertical(1, 41, Hex("#F2F6FB"), Hex("#E4EBF4")));
+        c.Fill(tip, Paint.Vertical(1, 41, Palette.CardBottom, Hex("#E4EBF4")));
         // The card's bottom shade runs on along the tail's lower edges.
-        c.BottomShade(tip & new RoundedRect(-10, 10, 92, 60, 0), Hex("#D9E1EE"), 4f);
+        c.BottomShade(tip & new RoundedRect(-10, 10, 92, 60, 0), Palette.CardShade, 4f);
         return ArtLibrary.ToSprite(TutorialArtNames.BubbleTail, c);
     }
 
@@ -63,7 +63,7 @@ public static class TutorialArt
             var outside = Math.Clamp(0.5f + d * s, 0f, 1f);     // anti-aliased at the frame's edge
             var t = 1f - MathF.Max(d, 0f) / r;
             return t <= 0 ? 0f : outside * t * t;
-        }, Hex("#FFE27A").WithAlpha(0.95f), 1f);
+        }, Palette.Glint.WithAlpha(0.95f), 1f);
         c.Stroke(frame.Grow(1.5f), 3f, Hex("#FFF4C2"));
         return ArtLibrary.ToSprite(TutorialArtNames.Spotlight, c, new Vector4(r + 28, r + 28, r + 28, r + 28));
     }

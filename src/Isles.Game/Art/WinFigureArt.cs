@@ -16,8 +16,8 @@ public static class WinFigureArt
         Color mainLight, Color mainDark, Color northLight, Color northDark, Color diagonalLight, Color diagonalDark, bool stars);
 
     static readonly RosePalette SeaRose = new(
-        ring: Hex("#27406B"), discCentre: Hex("#FFFDF6"), discEdge: Hex("#E8DDC3"), ink: Hex("#27406B"),
-        mainLight: Hex("#FFFFFF"), mainDark: Hex("#9DC3EA"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),
+        ring: Palette.Ink, discCentre: Hex("#FFFDF6"), discEdge: Hex("#E8DDC3"), ink: Palette.Ink,
+        mainLight: Palette.White, mainDark: Hex("#9DC3EA"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),
         diagonalLight: Hex("#52C7B6"), diagonalDark: Hex("#2A8F86"), stars: false);
 
     static readonly RosePalette GoldenRose = new(
@@ -37,7 +37,7 @@ public static class WinFigureArt
         const float cx = RoseSize / 2, cy = RoseSize / 2, outer = 176;
         var centre = new Vector2(cx, cy);
         var disc = new Circle(cx, cy, outer);
-        if (k.stars) c.Glow(disc, Hex("#FFF3B0").WithAlpha(0.5f), 10);
+        if (k.stars) c.Glow(disc, Palette.GoldPale.WithAlpha(0.5f), 10);
         c.Shadow(disc, UiPalette.Shadow.WithAlpha(0.32f), 0, 6, 7);
         c.Fill(disc, k.ring);
         c.Fill(new Circle(cx, cy, outer - 9), new RadialGradient(centre, outer - 9, (0f, k.discCentre), (0.7f, k.discCentre), (1f, k.discEdge)));
@@ -102,7 +102,7 @@ public static class WinFigureArt
     public static readonly Vector2 GuySize = new(190, 236);
 
     static readonly Color Skin = Hex("#FFD3B0"), SkinShade = Hex("#EFB189"), Hair = Hex("#7A4A2A");
-    static readonly Color Shirt = Hex("#FFFFFF"), ShirtShade = Hex("#E4ECF7"), Stripe = Hex("#4F8FD6");
+    static readonly Color Shirt = Palette.White, ShirtShade = Hex("#E4ECF7"), Stripe = Hex("#4F8FD6");
     static readonly Color Trousers = Hex("#2F4C86"), Shoes = Hex("#4A3322"), Cap = Hex("#24406E"), Visor = Hex("#172B4D");
     static readonly Color Scarf = Hex("#EF4E3E"), Cheek = Hex("#FF8F84");
 
@@ -186,7 +186,7 @@ public static class WinFigureArt
         }
 
         // the captain's cap: a white top, a navy band, a dark peak and a golden badge
-        c.Fill(new Ellipse(x, 36, 33, 13), Paint.Vertical(23, 49, Color.white, Hex("#DCE6F2")));
+        c.Fill(new Ellipse(x, 36, 33, 13), Paint.Vertical(23, 49, Color.white, Palette.Frost));
         c.Fill(new RoundedRect(65, 36, 60, 14, 4), Cap);
         c.Fill(new Ellipse(x - 4, 50, 28, 6.5f) & new RoundedRect(60, 50, 70, 10, 0), Visor);
         c.Fill(Icons.Star5(x, 43, 5.5f), UiPalette.Coin);
@@ -197,7 +197,7 @@ public static class WinFigureArt
             {
                 var sparkle = Icons.Sparkle4(sx, sy, r);
                 c.Glow(sparkle, Hex("#FFF1A8").WithAlpha(0.6f), 5);
-                c.Fill(sparkle, Hex("#FFD23F"));
+                c.Fill(sparkle, Palette.Sparkle);
             }
         }
         return ArtLibrary.ToSprite(name, c);

@@ -115,7 +115,7 @@ public static class WinPanelArt
     }
 
     static readonly Color[] ConfettiColours =
-        [Hex("#FF5C7A"), Hex("#3CCFC0"), Hex("#5B8DEF"), Hex("#FFE066"), Hex("#FFFFFF"), Hex("#A77BFF")];
+        [Palette.ConfettiRose, Hex("#3CCFC0"), Palette.ConfettiBlue, Palette.Lemon, Palette.White, Hex("#A77BFF")];
 
     /// <summary>Little rotated paper strips in festive colours.</summary>
     static void Confetti(PictureCanvas c, ValueNoise noise, int count)
@@ -136,7 +136,7 @@ public static class WinPanelArt
         face: (Hex("#33C9B9"), Hex("#149A93")), tail: (Hex("#10807C"), Hex("#0B6562")), fold: Hex("#08474A"));
 
     public static Sprite win_ribbon_completed() => RibbonPicture(WinArtNames.RibbonCompleted,
-        face: (Hex("#FF6F61"), Hex("#E04848")), tail: (Hex("#C7383D"), Hex("#A52A34")), fold: Hex("#6E1B26"));
+        face: (Palette.ConfettiCoral, Hex("#E04848")), tail: (Hex("#C7383D"), Hex("#A52A34")), fold: Hex("#6E1B26"));
 
     /// <summary>The band of a title ribbon with notched tails folding behind it, 640 × 150.</summary>
     static Sprite RibbonPicture(string name, (Color top, Color bottom) face, (Color top, Color bottom) tail, Color fold)
@@ -168,7 +168,7 @@ public static class WinPanelArt
         var c = new PictureCanvas(240, 92);
         var pill = new RoundedRect(4, 4, 232, 80, 40);
         c.Shadow(pill, UiPalette.Shadow.WithAlpha(0.25f), 0, 4, 4);
-        c.Fill(pill, Hex("#0B2545").WithAlpha(0.55f));
+        c.Fill(pill, Palette.Shadow.WithAlpha(0.55f));
         c.Stroke(pill.Grow(-1.5f), 2.2f, Color.white.WithAlpha(0.35f));
         Icons.Coin(c, 46, 43, 29);
         Looks.Icon(c, Icons.Plus(97, 44, 20, 6.5f));
