@@ -72,8 +72,8 @@ public static class CategoryArt
     {
         var c = new PictureCanvas(IconSize.X, IconSize.Y);
         var ring = new Circle(64, 61, 56);
-        c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.32f), 0, 5, 5);
-        c.Fill(ring, Paint.Vertical(5, 117, Color.white, Hex("#EEF3F8")));
+        c.Shadow(ring, Palette.Shadow.WithAlpha(0.32f), 0, 5, 5);
+        c.Fill(ring, Paint.Vertical(5, 117, Color.white, Hex("#EEF3F8")));  // the icon ring's cool foot
         var disc = new Circle(64, 61, 47);
         Looks.Raised(c, disc, t.light, t.main, t.dark, depth: 5, shadowAlpha: 0f, highlight: 0.45f);
         c.Fill(new Ellipse(50, 34, 24, 11).Rotate(-25, new Vector2(50, 34)), Color.white.WithAlpha(0.16f));
@@ -175,7 +175,7 @@ public static class CategoryArt
         switch (t.Kind)
         {
             case 1:
-                c.Fill(new Ellipse(cx + 0.19f * s, cy - 0.34f * s, 0.1f * s, 0.035f * s).Rotate(-28, new Vector2(cx + 0.19f * s, cy - 0.34f * s)), Hex("#8BD35C"));
+                c.Fill(new Ellipse(cx + 0.19f * s, cy - 0.34f * s, 0.1f * s, 0.035f * s).Rotate(-28, new Vector2(cx + 0.19f * s, cy - 0.34f * s)), Hex("#8BD35C"));  // the apple's green leaf
                 c.Fill(new Ellipse(cx - 0.16f * s, cy - 0.02f * s, 0.07f * s, 0.11f * s).Rotate(20, new Vector2(cx - 0.16f * s, cy - 0.02f * s)), t.light.WithAlpha(0.35f));
                 break;
             case 3:
@@ -205,7 +205,7 @@ public static class CategoryArt
     {
         var c = new PictureCanvas(ElementSize.X, ElementSize.Y);
         var cx = ElementSize.X / 2;
-        c.Shadow(new Ellipse(cx, ElementBaseY - 1, 32 * ElementScale, 6 * ElementScale), UiPalette.Shadow.WithAlpha(0.22f), 0, 0, 4);
+        c.Shadow(new Ellipse(cx, ElementBaseY - 1, 32 * ElementScale, 6 * ElementScale), Palette.Shadow.WithAlpha(0.22f), 0, 0, 4);
         CategoryStructures.Draw(c, t, k, cx, ElementBaseY, ElementScale);
         return ArtLibrary.ToSprite(CategoryArtNames.Element(t.id, k), c);
     }
@@ -217,7 +217,7 @@ public static class CategoryArt
         var c = new PictureCanvas(size.X, size.Y);
         var by = 148f;
         var ground = new Ellipse(88, by, 78, 16);
-        c.Shadow(ground, UiPalette.Shadow.WithAlpha(0.2f), 0, 4, 4);
+        c.Shadow(ground, Palette.Shadow.WithAlpha(0.2f), 0, 4, 4);
         c.Fill(ground.Move(0, 4), Darken(t.ground, 0.2f));
         c.Fill(ground, Paint.Vertical(by - 16, by + 16, Lighten(t.ground, 0.15f), t.ground));
         for (var i = 0; i < 5; i++)
@@ -242,7 +242,7 @@ public static class CategoryArt
         var all = new RoundedRect(-10, -10, 740, 200, 0);
         var trim = all - new CurveShape(x => Wave(x) + 8, -12, 732, 400);
         var band = all - new CurveShape(Wave, -12, 732, 400);
-        c.Shadow(trim, UiPalette.Shadow.WithAlpha(0.3f), 0, 3.5f, 5f);
+        c.Shadow(trim, Palette.Shadow.WithAlpha(0.3f), 0, 3.5f, 5f);
         c.Fill(trim, Lighten(t.light, 0.55f));
         c.Fill(band, Paint.Vertical(0, edge, t.main, t.dark).Textured(noise, 30, 0.025f, 3));
         // the category's emblem scattered faintly over the band, as on a patterned ribbon

@@ -133,7 +133,7 @@ public static class CategoryIslandArt
         Color[] petals = kind switch
         {
             0 => [Color.white, Palette.Yellow, t.light],
-            1 => [Hex("#FF7F7F"), Color.white, Palette.Yellow],
+            1 => [Hex("#FF7F7F"), Color.white, Palette.Yellow],  // the red flowers among the white and yellow
             2 => [Color.white, Palette.Yellow, Palette.Violet],
             3 => [Color.white, Color.white, Palette.Yellow],
             4 => [Palette.Pink, Color.white, Palette.Yellow],
@@ -219,8 +219,8 @@ public static class CategoryIslandArt
         {
             var bale = new Ellipse(x, y, 10, 7);
             c.Fill(bale, Palette.Hay);
-            c.Fill(new Ellipse(x - 4, y, 4, 5.5f), Hex("#E0B240"));
-            c.Stroke(new Ellipse(x - 4, y, 2.4f, 3.4f), 0.8f, Hex("#C99A30"));
+            c.Fill(new Ellipse(x - 4, y, 4, 5.5f), Hex("#E0B240"));  // the hay bales' gold
+            c.Stroke(new Ellipse(x - 4, y, 2.4f, 3.4f), 0.8f, Hex("#C99A30"));  // the bale's twine
         }
     }
 
@@ -240,7 +240,7 @@ public static class CategoryIslandArt
         c.Fill(new Capsule(306, 72, 376, 50, 1.4f) & leafGround, Darken(t.ground, 0.25f));
         var field = ground & new RoundedRect(84, 150, 118, 100, 30).Rotate(-12, new Vector2(143, 200));
         c.Fill(field, Palette.Hay.WithAlpha(0.9f));
-        for (var i = 0; i < 7; i++) c.Fill(field & new Capsule(60 + i * 22, 300, 110 + i * 22, 140, 2.2f), Hex("#E0B240"));
+        for (var i = 0; i < 7; i++) c.Fill(field & new Capsule(60 + i * 22, 300, 110 + i * 22, 140, 2.2f), Hex("#E0B240"));  // the rows of wheat
         c.Fill(field.Outline(2), Darken(t.ground, 0.1f).WithAlpha(0.4f));
         // a checked picnic blanket
         var pivot = new Vector2(300, 232);
@@ -261,7 +261,7 @@ public static class CategoryIslandArt
         river |= new Capsule(Leaf(-30, 6), Leaf(60, -4), 9);
         river |= new Capsule(Leaf(60, -4), Leaf(128, 2), 8);
         c.Fill(river.Grow(3) & ground.Grow(14), Lighten(t.island.sand, 0.1f));
-        c.Fill(river & ground.Grow(14), Paint.Vertical(120, 320, Hex("#7FD6F2"), Hex("#3AA6DA")));
+        c.Fill(river & ground.Grow(14), Paint.Vertical(120, 320, Hex("#7FD6F2"), Hex("#3AA6DA")));  // the river from shallow to deep
         for (var i = 0; i < 5; i++)
         {
             var p = Leaf(-150 + i * 62, 1);
@@ -275,7 +275,7 @@ public static class CategoryIslandArt
         var snowLine = foot.Y - 52;
         c.Fill(peak - new CurveShape(x => snowLine + 4 * MathF.Sin(x / 5f), foot.X - 60, foot.X + 60, foot.Y + 40), Color.white);
         var fall = new RoundedRect(foot.X - 14, foot.Y - 44, 12, 48, 5);
-        c.Fill(fall, Paint.Vertical(foot.Y - 44, foot.Y, Hex("#BFEFFF"), Hex("#5CC2EC")));
+        c.Fill(fall, Paint.Vertical(foot.Y - 44, foot.Y, Hex("#BFEFFF"), Hex("#5CC2EC")));  // the waterfall's white-blue spray
         c.Fill(new RoundedRect(foot.X - 11, foot.Y - 40, 2, 40, 1) | new RoundedRect(foot.X - 6, foot.Y - 36, 2, 34, 1), Color.white.WithAlpha(0.8f));
         c.Fill(new Circle(foot.X - 14, foot.Y + 4, 5) | new Circle(foot.X - 4, foot.Y + 6, 6) | new Circle(foot.X - 20, foot.Y + 8, 4), Color.white.WithAlpha(0.85f));
         // bushes along the banks
@@ -291,12 +291,12 @@ public static class CategoryIslandArt
     static void Stadium(PictureCanvas c, CategoryTheme t)
     {
         var track = new RoundedRect(58, 124, 364, 188, 94);
-        var trackColour = Hex("#E07A4F");
+        var trackColour = Hex("#E07A4F");  // the running track's clay red
         c.Fill(track, Paint.Vertical(124, 312, Lighten(trackColour, 0.08f), Darken(trackColour, 0.08f)));
         for (var i = 1; i < 4; i++) c.Stroke(track.Grow(-i * 6f), 1.1f, Color.white.WithAlpha(0.75f));
         var pitch = track.Grow(-26);
         c.Fill(pitch, new FuncPaint(p => ((int)((p.X - 40) / 28) % 2 == 0) ? Lighten(t.ground, 0.08f) : Darken(t.ground, 0.04f)));
-        c.InnerShadow(pitch, UiPalette.Shadow.WithAlpha(0.18f), 2, 2);
+        c.InnerShadow(pitch, Palette.Shadow.WithAlpha(0.18f), 2, 2);
         var line = Color.white.WithAlpha(0.85f);
         c.Stroke(new RoundedRect(110, 158, 260, 120, 4), 1.8f, line);
         c.Fill(new RoundedRect(239.1f, 158, 1.8f, 120, 0), line);
@@ -312,17 +312,17 @@ public static class CategoryIslandArt
     {
         // a cobbled lane from the tip to the dip between the lobes, and a little pond
         var lane = new Capsule(240, 322, 240, 238, 12) | new Capsule(240, 238, 240, 120, 10);
-        c.Fill(lane & ground, Hex("#E8DCC8"));
+        c.Fill(lane & ground, Hex("#E8DCC8"));  // the village's sandy lane
         for (var i = 0; i < 25; i++)
         {
             var y = 126 + i * 8f;
             var x = 240 + (i % 2 == 0 ? -4 : 4);
-            c.Fill(new Ellipse(x, y, 4.2f, 2.6f) & ground, Hex("#D2C2A8"));
+            c.Fill(new Ellipse(x, y, 4.2f, 2.6f) & ground, Hex("#D2C2A8"));  // the stones along the lane
         }
         var pond = new Ellipse(112, 214, 26, 12);
         c.Fill(pond.Grow(3), Lighten(t.island.sand, 0.1f));
-        c.Fill(pond, Paint.Vertical(200, 228, Hex("#8ADCF2"), Hex("#43AEE0")));
-        c.Fill(new Ellipse(118, 212, 6, 2.5f), Hex("#63B85A"));
+        c.Fill(pond, Paint.Vertical(200, 228, Hex("#8ADCF2"), Hex("#43AEE0")));  // the village pond
+        c.Fill(new Ellipse(118, 212, 6, 2.5f), Hex("#63B85A"));  // a lily pad
         // hedges along the lane
         foreach (var side in new[] { -1, 1 })
             for (var i = 0; i < 3; i++)
@@ -344,7 +344,7 @@ public static class CategoryIslandArt
             var a = i * MathF.Tau / 16;
             c.Fill(new Circle(236 + MathF.Cos(a) * 34, 218 + MathF.Sin(a) * 34, 2.6f), i % 2 == 0 ? t.main : Color.white);
         }
-        c.Fill(hole, Paint.Vertical(188, 248, Hex("#7FD6F2"), Hex("#2F98CF")));
+        c.Fill(hole, Paint.Vertical(188, 248, Hex("#7FD6F2"), Hex("#2F98CF")));  // the water in the guitar's sound hole
         c.Fill(new Ellipse(228, 208, 10, 3), Color.white.WithAlpha(0.6f));
         // the neck: a pier with frets and strings out to the headstock
         var wood = Palette.Plank;
@@ -356,7 +356,7 @@ public static class CategoryIslandArt
         for (var i = 1; i < 7; i++)
         {
             var p = Vector2.Lerp(a0, a1, i / 7f);
-            c.Fill(new Capsule(p + n * 11, p - n * 11, 1.2f), Hex("#E8D9B8"));
+            c.Fill(new Capsule(p + n * 11, p - n * 11, 1.2f), Hex("#E8D9B8"));  // the strings across the sound hole
         }
         for (var k = -1; k <= 1; k++) c.Fill(new Capsule(a0 + n * k * 6, a1 + n * k * 6, 0.6f), Color.white.WithAlpha(0.8f));
         var headCentre = a1 + dir * 12;

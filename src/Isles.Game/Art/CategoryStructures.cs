@@ -15,7 +15,7 @@ public static class CategoryStructures
     /// <summary>Things per category; levels beyond repeat them.</summary>
     public const int Kinds = 6;
 
-    static readonly Color Ink = Hex("#34364A");
+    static readonly Color Ink = Hex("#34364A");  // the soft black of eyes and stripes on the category things
 
     /// <summary>Draws thing k of the category standing at (cx, baseY), scaled by s (about 56 units wide at 1).</summary>
     public static void Draw(PictureCanvas c, CategoryTheme t, int k, float cx, float by, float s)
@@ -75,7 +75,7 @@ public static class CategoryStructures
     static void Kennel(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
         float w = 50 * s, h = 30 * s;
-        var wood = Hex("#D79A5B");
+        var wood = Hex("#D79A5B");  // the kennel's honey-coloured boards
         MenuStructures.Wall(c, cx - w / 2, cx + w / 2, by - h, by, wood);
         for (var i = 1; i < 4; i++) c.Fill(new RoundedRect(cx - w / 2, by - h + i * 7.5f * s, w, 1.1f * s, 0), Darken(wood, 0.16f).WithAlpha(0.6f));
         MenuStructures.Roof(c, t.island, cx - w / 2, cx + w / 2, by - h, 22 * s, t.island.roof);
@@ -96,10 +96,10 @@ public static class CategoryStructures
     {
         c.Fill(new RoundedRect(cx - 2.2f * s, by - 44 * s, 4.4f * s, 44 * s, 1.5f * s), Palette.WoodDark);
         c.Fill(new Polygon(V(cx - 9 * s, by), V(cx, by - 8 * s), V(cx + 9 * s, by)).Grow(0.8f * s), Palette.WoodDark);
-        var box = Hex("#7EC8E3");
+        var box = Hex("#7EC8E3");  // the birdhouse's sky-blue box
         MenuStructures.Wall(c, cx - 14 * s, cx + 14 * s, by - 72 * s, by - 44 * s, box);
         MenuStructures.Roof(c, t.island, cx - 14 * s, cx + 14 * s, by - 72 * s, 16 * s, t.island.roof);
-        c.Fill(new Circle(cx, by - 61 * s, 5 * s), Hex("#2F3A4A"));
+        c.Fill(new Circle(cx, by - 61 * s, 5 * s), Hex("#2F3A4A"));  // the birdhouse's dark round hole
         c.Fill(new Capsule(cx, by - 52 * s, cx, by - 50 * s, 1.4f * s) | new Capsule(cx - 5 * s, by - 51 * s, cx + 5 * s, by - 51 * s, 1.1f * s), Palette.WoodDark);
         // a bird on the roof
         var bx = cx + 10 * s; var bodyY = by - 84 * s;
@@ -124,7 +124,7 @@ public static class CategoryStructures
         // a straw skep on a little stand
         c.Fill(new RoundedRect(cx - 22 * s, by - 8 * s, 44 * s, 4 * s, 1.5f * s), Palette.Wood);
         c.Fill(new RoundedRect(cx - 18 * s, by - 5 * s, 3.5f * s, 5 * s, 1) | new RoundedRect(cx + 14.5f * s, by - 5 * s, 3.5f * s, 5 * s, 1), Palette.WoodDark);
-        var straw = Hex("#EDBB4E");
+        var straw = Hex("#EDBB4E");  // the beehive's straw
         var skep = new Ellipse(cx, by - 8 * s, 20 * s, 38 * s) & new RoundedRect(cx - 22 * s, by - 48 * s, 44 * s, 40 * s, 0);
         c.Fill(skep, Paint.Vertical(by - 46 * s, by - 8 * s, Lighten(straw, 0.15f), Darken(straw, 0.08f)));
         c.Fill(skep & new RoundedRect(cx + 6 * s, by - 50 * s, 20 * s, 44 * s, 0), Darken(straw, 0.12f));
@@ -153,8 +153,8 @@ public static class CategoryStructures
         var duck = new Ellipse(dx, dy, 11 * s, 6.5f * s) & new RoundedRect(dx - 12 * s, dy - 8 * s, 24 * s, 12 * s, 0) | new Circle(dx + 7 * s, dy - 9 * s, 5 * s)
             | new Polygon(V(dx - 10 * s, dy - 2 * s), V(dx - 15 * s, dy - 8 * s), V(dx - 6 * s, dy - 4 * s));
         c.Fill(duck, Palette.Lemon);
-        c.Fill(new Ellipse(dx - 2 * s, dy - 1 * s, 5.5f * s, 3 * s), Hex("#F7C948"));
-        c.Fill(new Ellipse(dx + 13 * s, dy - 8.5f * s, 3.5f * s, 1.8f * s), Hex("#FF8A3D"));
+        c.Fill(new Ellipse(dx - 2 * s, dy - 1 * s, 5.5f * s, 3 * s), Hex("#F7C948"));  // the duck's wing, a shade deeper than its body
+        c.Fill(new Ellipse(dx + 13 * s, dy - 8.5f * s, 3.5f * s, 1.8f * s), Hex("#FF8A3D"));  // the duck's orange beak
         c.Fill(new Circle(dx + 8.5f * s, dy - 10.5f * s, 0.9f * s), Ink);
         c.Fill(new Ellipse(dx, dy + 4 * s, 12 * s, 1.4f * s), Color.white.WithAlpha(0.55f));
     }
@@ -170,9 +170,9 @@ public static class CategoryStructures
             var a = i * MathF.Tau / 8;
             wool |= new Circle(cx + MathF.Cos(a) * 12 * s, by - 22 * s + MathF.Sin(a) * 8 * s, 6.5f * s);
         }
-        c.Shadow(wool, UiPalette.Shadow.WithAlpha(0.15f), 0, 1.5f * s, 1.5f * s);
-        c.Fill(wool, Paint.Vertical(by - 38 * s, by - 10 * s, Color.white, Hex("#E4E6EE")));
-        for (var i = 0; i < 4; i++) c.Fill(new Ring(cx - 8 * s + i * 6 * s, by - 24 * s + (i % 2) * 5 * s, 2.6f * s, 0.8f * s), Hex("#D5D8E2"));
+        c.Shadow(wool, Palette.Shadow.WithAlpha(0.15f), 0, 1.5f * s, 1.5f * s);
+        c.Fill(wool, Paint.Vertical(by - 38 * s, by - 10 * s, Color.white, Hex("#E4E6EE")));  // the wool's cool shade under its curls
+        for (var i = 0; i < 4; i++) c.Fill(new Ring(cx - 8 * s + i * 6 * s, by - 24 * s + (i % 2) * 5 * s, 2.6f * s, 0.8f * s), Hex("#D5D8E2"));  // the curls drawn on the wool
         var head = new Ellipse(cx - 19 * s, by - 28 * s, 6.5f * s, 8.5f * s).Rotate(20, V(cx - 19 * s, by - 28 * s));
         c.Fill(new Ellipse(cx - 25 * s, by - 33 * s, 4 * s, 2 * s).Rotate(-25, V(cx - 25 * s, by - 33 * s)) | new Ellipse(cx - 13 * s, by - 34 * s, 4 * s, 2 * s).Rotate(25, V(cx - 13 * s, by - 34 * s)), Palette.Charcoal);
         c.Fill(head, Palette.Charcoal);
@@ -186,22 +186,22 @@ public static class CategoryStructures
         var silo = new RoundedRect(cx + 16 * s, by - 58 * s, 20 * s, 58 * s, 3 * s);
         c.Fill(silo, Palette.Concrete);
         c.Fill(silo & new RoundedRect(cx + 28 * s, by - 60 * s, 12 * s, 62 * s, 0), Palette.SilverLight);
-        for (var i = 1; i < 5; i++) c.Fill(silo & new RoundedRect(cx + 14 * s, by - i * 11 * s, 24 * s, 1.2f * s, 0), Hex("#A8B3C2"));
-        c.Fill(new Ellipse(cx + 26 * s, by - 58 * s, 10 * s, 9 * s) & new RoundedRect(cx + 14 * s, by - 70 * s, 24 * s, 12 * s, 0), Hex("#9AA6B6"));
+        for (var i = 1; i < 5; i++) c.Fill(silo & new RoundedRect(cx + 14 * s, by - i * 11 * s, 24 * s, 1.2f * s, 0), Hex("#A8B3C2"));  // the silo's steel bands
+        c.Fill(new Ellipse(cx + 26 * s, by - 58 * s, 10 * s, 9 * s) & new RoundedRect(cx + 14 * s, by - 70 * s, 24 * s, 12 * s, 0), Hex("#9AA6B6"));  // the silo's domed cap
         float w = 50 * s, h = 32 * s; var x0 = cx - 8 * s - w / 2;
-        var red = Hex("#D6463A");
+        var red = Hex("#D6463A");  // the barn's red boards
         MenuStructures.Wall(c, x0, x0 + w, by - h, by, red);
         var roof = new Polygon(V(x0 - 4 * s, by - h + 2), V(x0 + 6 * s, by - h - 16 * s), V(x0 + w / 2, by - h - 26 * s), V(x0 + w - 6 * s, by - h - 16 * s), V(x0 + w + 4 * s, by - h + 2)).Grow(2);
-        c.Fill(roof, Hex("#5A4148"));
-        c.Fill(roof & new RoundedRect(x0 + w / 2, by - h - 30 * s, w, 40 * s, 0), Hex("#4A343B"));
+        c.Fill(roof, Hex("#5A4148"));  // the barn's dark roof
+        c.Fill(roof & new RoundedRect(x0 + w / 2, by - h - 30 * s, w, 40 * s, 0), Hex("#4A343B"));  // the barn roof's shadow side
         c.Fill(new RoundedRect(x0 + w / 2 - 6 * s, by - h - 12 * s, 12 * s, 10 * s, 1.5f * s), Color.white);
-        c.Fill(new RoundedRect(x0 + w / 2 - 4.5f * s, by - h - 10.5f * s, 9 * s, 7 * s, 1 * s), Hex("#F2C14E"));
+        c.Fill(new RoundedRect(x0 + w / 2 - 4.5f * s, by - h - 10.5f * s, 9 * s, 7 * s, 1 * s), Hex("#F2C14E"));  // the barn's lit hay-loft window
         var door = new RoundedRect(cx - 8 * s - 11 * s, by - 22 * s, 22 * s, 22 * s, 1.5f);
         c.Fill(door, Color.white);
         c.Fill(door.Grow(-2 * s), Darken(red, 0.12f));
         c.Fill((new Capsule(cx - 8 * s - 9 * s, by - 20 * s, cx - 8 * s + 9 * s, by - 2 * s, 1.4f * s) | new Capsule(cx - 8 * s + 9 * s, by - 20 * s, cx - 8 * s - 9 * s, by - 2 * s, 1.4f * s)) & door, Color.white);
         c.Fill(new Ellipse(cx + 34 * s, by - 3 * s, 9 * s, 5 * s), Palette.Hay);
-        for (var i = 0; i < 5; i++) c.Fill(new Capsule(cx + 27 * s + i * 3.5f * s, by - 2 * s, cx + 28 * s + i * 3 * s, by - 8 * s, 0.8f * s), Hex("#D9A93C"));
+        for (var i = 0; i < 5; i++) c.Fill(new Capsule(cx + 27 * s + i * 3.5f * s, by - 2 * s, cx + 28 * s + i * 3 * s, by - 8 * s, 0.8f * s), Hex("#D9A93C"));  // straw sticking out of the hay bale
     }
 
     // ================================================================ food: an orchard kitchen
@@ -219,8 +219,8 @@ public static class CategoryStructures
         var bx = cx + 22 * s;
         var basket = new Polygon(V(bx - 11 * s, by - 11 * s), V(bx + 11 * s, by - 11 * s), V(bx + 8 * s, by), V(bx - 8 * s, by)).Grow(1 * s);
         for (var i = 0; i < 3; i++) Ball(c, new Circle(bx - 6 * s + i * 6 * s, by - 12 * s - (i % 2) * 2 * s, 3.6f * s), bx - 6 * s + i * 6 * s, by - 12 * s, 3.6f * s, Palette.Red);
-        c.Fill(basket, Hex("#C98B4E"));
-        for (var i = 0; i < 3; i++) c.Fill(basket & new RoundedRect(bx - 14 * s, by - 9 * s + i * 3.5f * s, 28 * s, 1 * s, 0), Hex("#9E6A38"));
+        c.Fill(basket, Hex("#C98B4E"));  // the apple basket's wicker
+        for (var i = 0; i < 3; i++) c.Fill(basket & new RoundedRect(bx - 14 * s, by - 9 * s + i * 3.5f * s, 28 * s, 1 * s, 0), Hex("#9E6A38"));  // the basket's woven bands
     }
 
     static void FruitStall(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
@@ -229,14 +229,14 @@ public static class CategoryStructures
         var counter = new RoundedRect(cx - w / 2, by - 22 * s, w, 22 * s, 2);
         c.Fill(counter, Palette.WoodLight);
         c.Fill(counter & new RoundedRect(cx - w / 2, by - 22 * s, w, 4 * s, 0), Palette.Bark);
-        for (var i = 1; i < 4; i++) c.Fill(new RoundedRect(cx - w / 2 + i * w / 4, by - 18 * s, 1.2f * s, 18 * s, 0), Hex("#946239"));
+        for (var i = 1; i < 4; i++) c.Fill(new RoundedRect(cx - w / 2 + i * w / 4, by - 18 * s, 1.2f * s, 18 * s, 0), Hex("#946239"));  // the stall's planks between the crates
         // fruit piled on the counter: oranges, a melon and bananas
         for (var i = 0; i < 4; i++) Ball(c, new Circle(cx - 22 * s + i * 7 * s, by - 26 * s, 4 * s), cx - 22 * s + i * 7 * s, by - 26 * s, 4 * s, Palette.Orange);
         Ball(c, new Circle(cx - 18 * s, by - 32 * s, 4 * s), cx - 18 * s, by - 32 * s, 4 * s, Palette.Orange);
         var melon = new Ellipse(cx + 12 * s, by - 28 * s, 9 * s, 7 * s);
-        c.Fill(melon, Hex("#5DBB46"));
-        for (var i = 0; i < 3; i++) c.Fill(melon & new Ellipse(cx + 12 * s - 5 * s + i * 5 * s, by - 28 * s, 1.1f * s, 7 * s), Hex("#3C8F35"));
-        c.Fill(new Ring(cx + 24 * s, by - 34 * s, 7 * s, 3 * s) & new RoundedRect(cx + 14 * s, by - 34 * s, 20 * s, 10 * s, 0), Hex("#FFE14D"));
+        c.Fill(melon, Hex("#5DBB46"));  // the watermelon's rind
+        for (var i = 0; i < 3; i++) c.Fill(melon & new Ellipse(cx + 12 * s - 5 * s + i * 5 * s, by - 28 * s, 1.1f * s, 7 * s), Hex("#3C8F35"));  // the watermelon's dark stripes
+        c.Fill(new Ring(cx + 24 * s, by - 34 * s, 7 * s, 3 * s) & new RoundedRect(cx + 14 * s, by - 34 * s, 20 * s, 10 * s, 0), Hex("#FFE14D"));  // a yellow banana
         c.Fill(new Capsule(cx - w / 2 + 3 * s, by - 22 * s, cx - w / 2 + 3 * s, by - 58 * s, 1.8f * s) | new Capsule(cx + w / 2 - 3 * s, by - 22 * s, cx + w / 2 - 3 * s, by - 58 * s, 1.8f * s), Palette.WoodDark);
         var awning = new Polygon(V(cx - w / 2 - 6 * s, by - 48 * s), V(cx - w / 2 + 4 * s, by - 66 * s), V(cx + w / 2 - 4 * s, by - 66 * s), V(cx + w / 2 + 6 * s, by - 48 * s)).Grow(1.5f);
         c.Fill(awning, Color.white);
@@ -247,31 +247,31 @@ public static class CategoryStructures
     static void IceCreamCart(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
         var cart = new RoundedRect(cx - 24 * s, by - 30 * s, 44 * s, 22 * s, 4 * s);
-        c.Fill(cart, Hex("#FFF3F6"));
+        c.Fill(cart, Hex("#FFF3F6"));  // the ice-cream cart's pink-white body
         c.Fill(cart & new RoundedRect(cx - 26 * s, by - 18 * s, 50 * s, 4 * s, 0), Palette.Aqua);
-        c.Fill(cart & new RoundedRect(cx + 6 * s, by - 32 * s, 20 * s, 26 * s, 0), Hex("#EBDDE2").WithAlpha(0.7f));
+        c.Fill(cart & new RoundedRect(cx + 6 * s, by - 32 * s, 20 * s, 26 * s, 0), Hex("#EBDDE2").WithAlpha(0.7f));  // the cart's shaded side
         c.Fill(new Capsule(cx + 20 * s, by - 24 * s, cx + 30 * s, by - 30 * s, 1.4f * s), Palette.Steel);
         foreach (var x in new[] { cx - 14 * s, cx + 10 * s })
         {
             c.Fill(new Circle(x, by - 6 * s, 6 * s), Palette.Iron);
-            c.Fill(new Circle(x, by - 6 * s, 2.4f * s), Hex("#C3CCD8"));
+            c.Fill(new Circle(x, by - 6 * s, 2.4f * s), Hex("#C3CCD8"));  // the cart wheels' hubs
         }
         // the parasol
         c.Fill(new Capsule(cx - 4 * s, by - 30 * s, cx - 4 * s, by - 62 * s, 1.2f * s), Palette.Steel);
         var parasol = new Ellipse(cx - 4 * s, by - 60 * s, 28 * s, 12 * s) & new RoundedRect(cx - 34 * s, by - 74 * s, 60 * s, 14 * s, 0);
         c.Fill(parasol, Color.white);
-        for (var i = 0; i < 5; i += 2) c.Fill(parasol & new Polygon(V(cx - 4 * s, by - 72 * s), V(cx - 32 * s + i * 11.2f * s, by - 58 * s), V(cx - 32 * s + (i + 1) * 11.2f * s, by - 58 * s)).Grow(0.5f), Hex("#FF8FB1"));
+        for (var i = 0; i < 5; i += 2) c.Fill(parasol & new Polygon(V(cx - 4 * s, by - 72 * s), V(cx - 32 * s + i * 11.2f * s, by - 58 * s), V(cx - 32 * s + (i + 1) * 11.2f * s, by - 58 * s)).Grow(0.5f), Hex("#FF8FB1"));  // the parasol's pink stripes
         // the big cone sign on the cart
         var cone = new Polygon(V(cx - 14 * s, by - 36 * s), V(cx - 4 * s, by - 36 * s), V(cx - 9 * s, by - 24 * s)).Grow(1 * s);
-        c.Fill(cone, Hex("#E5A554"));
+        c.Fill(cone, Hex("#E5A554"));  // the waffle cone
         c.Fill(new Circle(cx - 9 * s, by - 39 * s, 5.5f * s), Palette.PinkPale);
         c.Fill(new Circle(cx - 11 * s, by - 41 * s, 1.6f * s), Color.white.WithAlpha(0.7f));
     }
 
     static void Cake(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        c.Fill(new Ellipse(cx, by - 3 * s, 28 * s, 4 * s), Hex("#E6EEF6"));
-        (float w, float h, Color sponge)[] tiers = [(46, 16, Hex("#F4C58E")), (34, 14, Hex("#F7D4A6")), (22, 12, Hex("#F4C58E"))];
+        c.Fill(new Ellipse(cx, by - 3 * s, 28 * s, 4 * s), Hex("#E6EEF6"));  // the cake plate
+        (float w, float h, Color sponge)[] tiers = [(46, 16, Hex("#F4C58E")), (34, 14, Hex("#F7D4A6")), (22, 12, Hex("#F4C58E"))];  // the sponge of the cake's tiers, light and lighter
         var y = by - 4 * s;
         foreach (var (w, h, sponge) in tiers)
         {
@@ -281,12 +281,12 @@ public static class CategoryStructures
             // icing with drips
             Shape icing = new RoundedRect(cx - w / 2 * s - 1 * s, y - h * s - 1.5f * s, w * s + 2 * s, 5 * s, 2.5f * s);
             for (var i = 0; i < (int)(w / 7); i++) icing |= new Capsule(cx - w / 2 * s + (3 + i * 7) * s, y - h * s + 2 * s, cx - w / 2 * s + (3 + i * 7) * s, y - h * s + (4 + i % 3 * 2.5f) * s, 1.8f * s);
-            c.Fill(icing, Hex("#FFF7FA"));
+            c.Fill(icing, Hex("#FFF7FA"));  // the icing on top
             c.Fill(new RoundedRect(cx - w / 2 * s, y - 4 * s, w * s, 2 * s, 1 * s), t.light);
             y -= h * s;
         }
-        Ball(c, new Circle(cx, y - 4 * s, 4.5f * s), cx, y - 4 * s, 4.5f * s, Hex("#E8263C"));
-        c.Fill(new Capsule(cx, y - 8 * s, cx + 3 * s, y - 13 * s, 0.8f * s), Hex("#4E8A2E"));
+        Ball(c, new Circle(cx, y - 4 * s, 4.5f * s), cx, y - 4 * s, 4.5f * s, Hex("#E8263C"));  // the cherry on top
+        c.Fill(new Capsule(cx, y - 8 * s, cx + 3 * s, y - 13 * s, 0.8f * s), Hex("#4E8A2E"));  // the cherry's stalk
         for (var i = 0; i < 2; i++)
         {
             var x = cx + (i == 0 ? -7 : 7) * s;
@@ -298,31 +298,31 @@ public static class CategoryStructures
 
     static void PizzaOven(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        var stone = Hex("#D9B99A");
-        c.Fill(new RoundedRect(cx - 28 * s, by - 12 * s, 56 * s, 12 * s, 2 * s), Hex("#B8906E"));
-        for (var i = 0; i < 4; i++) c.Fill(new RoundedRect(cx - 28 * s + i * 14 * s, by - 12 * s, 1 * s, 12 * s, 0), Hex("#9C7657"));
-        c.Fill(new RoundedRect(cx + 10 * s, by - 58 * s, 9 * s, 22 * s, 1.5f * s), Hex("#9C7657"));
+        var stone = Hex("#D9B99A");  // the oven's sandstone dome
+        c.Fill(new RoundedRect(cx - 28 * s, by - 12 * s, 56 * s, 12 * s, 2 * s), Hex("#B8906E"));  // the oven's brick base
+        for (var i = 0; i < 4; i++) c.Fill(new RoundedRect(cx - 28 * s + i * 14 * s, by - 12 * s, 1 * s, 12 * s, 0), Hex("#9C7657"));  // the joints of the base's bricks
+        c.Fill(new RoundedRect(cx + 10 * s, by - 58 * s, 9 * s, 22 * s, 1.5f * s), Hex("#9C7657"));  // the oven's chimney
         var dome = new Ellipse(cx, by - 12 * s, 26 * s, 30 * s) & new RoundedRect(cx - 30 * s, by - 44 * s, 60 * s, 32 * s, 0);
         c.Fill(dome, Paint.Vertical(by - 42 * s, by - 12 * s, Lighten(stone, 0.1f), stone));
         c.Fill(dome & new Circle(cx + 16 * s, by - 14 * s, 26 * s) - new Circle(cx - 2 * s, by - 20 * s, 24 * s), Darken(stone, 0.12f));
         for (var i = 0; i < 5; i++) c.Fill(new Ellipse(cx - 16 * s + i * 8 * s, by - 30 * s + (i % 2) * 7 * s, 3 * s, 1.6f * s) & dome, Darken(stone, 0.15f));
         var mouth = new Ellipse(cx, by - 12 * s, 11 * s, 13 * s) & new RoundedRect(cx - 12 * s, by - 26 * s, 24 * s, 14 * s, 0);
-        c.Fill(mouth, Hex("#3A2420"));
-        c.Glow(new Ellipse(cx, by - 15 * s, 6 * s, 3 * s), Hex("#FF9A3D").WithAlpha(0.8f), 8 * s);
+        c.Fill(mouth, Hex("#3A2420"));  // the dark inside of the oven
+        c.Glow(new Ellipse(cx, by - 15 * s, 6 * s, 3 * s), Hex("#FF9A3D").WithAlpha(0.8f), 8 * s);  // the fire's glow in the oven mouth
         var flame = new Circle(cx - 3 * s, by - 15 * s, 3 * s) | new Circle(cx + 3 * s, by - 16 * s, 3.5f * s) | new Polygon(V(cx - 5 * s, by - 16 * s), V(cx + 1 * s, by - 24 * s), V(cx + 6 * s, by - 16 * s));
         c.Fill(flame, Palette.Flame);
         c.Fill(new Circle(cx + 1 * s, by - 15 * s, 2 * s), Palette.Lamp);
         // a pizza on its peel, leaning on the oven
         c.Fill(new Capsule(cx + 26 * s, by - 2 * s, cx + 36 * s, by - 34 * s, 1.4f * s), Palette.Wood);
         var pizza = new Circle(cx + 37 * s, by - 40 * s, 9 * s);
-        c.Fill(pizza, Hex("#EFC27A"));
-        c.Fill(pizza.Grow(-2 * s), Hex("#E8543A"));
+        c.Fill(pizza, Hex("#EFC27A"));  // the pizza's crust
+        c.Fill(pizza.Grow(-2 * s), Hex("#E8543A"));  // the tomato on the pizza
         foreach (var (x, y) in new[] { (-3f, -3f), (3f, 2f), (-2f, 4f), (4f, -4f) }) c.Fill(new Circle(cx + 37 * s + x * s, by - 40 * s + y * s, 1.5f * s), Palette.Cream);
     }
 
     static void TeapotHouse(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        var pot = Hex("#FFF3E4");
+        var pot = Hex("#FFF3E4");  // the teapot house's cream china
         var spout = new Capsule(cx + 22 * s, by - 22 * s, cx + 36 * s, by - 40 * s, 4 * s) | new Circle(cx + 37 * s, by - 42 * s, 4.5f * s);
         c.Fill(spout, t.main);
         var handle = new Ring(cx - 27 * s, by - 30 * s, 10 * s, 5 * s) & new RoundedRect(cx - 45 * s, by - 45 * s, 18 * s, 30 * s, 0);
@@ -348,8 +348,8 @@ public static class CategoryStructures
     static void Mushroom(PictureCanvas c, float cx, float by, float s, Color cap)
     {
         var stem = new RoundedRect(cx - 6 * s, by - 20 * s, 12 * s, 20 * s, 5 * s);
-        c.Fill(stem, Hex("#FFF4E2"));
-        c.Fill(stem & new RoundedRect(cx + 1 * s, by - 22 * s, 8 * s, 24 * s, 0), Hex("#EADCC6"));
+        c.Fill(stem, Hex("#FFF4E2"));  // the mushroom's stem
+        c.Fill(stem & new RoundedRect(cx + 1 * s, by - 22 * s, 8 * s, 24 * s, 0), Hex("#EADCC6"));  // the stem's shaded side
         var top = new Ellipse(cx, by - 20 * s, 19 * s, 16 * s) & new RoundedRect(cx - 20 * s, by - 38 * s, 40 * s, 18 * s, 0) | new Ellipse(cx, by - 20 * s, 19 * s, 3 * s);
         c.Fill(top, cap);
         c.Fill(top & new Circle(cx + 14 * s, by - 16 * s, 16 * s), Darken(cap, 0.14f));
@@ -359,7 +359,7 @@ public static class CategoryStructures
 
     static void Mushrooms(PictureCanvas c, float cx, float by, float s)
     {
-        Mushroom(c, cx + 16 * s, by - 1 * s, s * 0.62f, Hex("#F0A23C"));
+        Mushroom(c, cx + 16 * s, by - 1 * s, s * 0.62f, Hex("#F0A23C"));  // the small orange mushroom
         Mushroom(c, cx - 6 * s, by, s, Palette.Red);
         Tuft(c, cx - 26 * s, by, s, Palette.Grass);
         Tuft(c, cx + 28 * s, by, s * 0.8f, Palette.Grass);
@@ -368,7 +368,7 @@ public static class CategoryStructures
     static void Sunflower(PictureCanvas c, float x, float by, float h, float s, float lean)
     {
         var head = V(x + lean * s, by - h * s);
-        c.Fill(new Capsule(V(x, by), head, 1.6f * s), Hex("#4E9A3A"));
+        c.Fill(new Capsule(V(x, by), head, 1.6f * s), Hex("#4E9A3A"));  // the sunflower's stalk
         c.Fill(new Ellipse(x + 4 * s, by - h * 0.4f * s, 6 * s, 2.6f * s).Rotate(-30, V(x + 4 * s, by - h * 0.4f * s)), Palette.Leaf);
         c.Fill(new Ellipse(x - 4 * s, by - h * 0.6f * s, 6 * s, 2.6f * s).Rotate(30, V(x - 4 * s, by - h * 0.6f * s)), Palette.Leaf);
         for (var i = 0; i < 12; i++)
@@ -377,8 +377,8 @@ public static class CategoryStructures
             var p = head + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 8 * s;
             c.Fill(new Ellipse(p.X, p.Y, 4.6f * s, 2.2f * s).Rotate(a * 180 / MathF.PI, p), i % 2 == 0 ? Palette.Sparkle : Palette.Coin);
         }
-        c.Fill(new Circle(head.X, head.Y, 6 * s), Hex("#7A4A26"));
-        c.Fill(new Circle(head.X - 1.5f * s, head.Y - 1.5f * s, 2.5f * s), Hex("#94602F"));
+        c.Fill(new Circle(head.X, head.Y, 6 * s), Hex("#7A4A26"));  // the sunflower's seed head
+        c.Fill(new Circle(head.X - 1.5f * s, head.Y - 1.5f * s, 2.5f * s), Hex("#94602F"));  // the light on the seed head
     }
 
     static void Sunflowers(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
@@ -425,19 +425,19 @@ public static class CategoryStructures
     {
         var tx = cx - 8 * s;
         var tent = new Polygon(V(tx - 28 * s, by), V(tx, by - 42 * s), V(tx + 28 * s, by)).Grow(1.5f);
-        c.Fill(tent, Hex("#F28C3A"));
-        c.Fill(tent & new Polygon(V(tx, by - 46 * s), V(tx + 34 * s, by + 2), V(tx, by + 2)), Hex("#D9692A"));
+        c.Fill(tent, Hex("#F28C3A"));  // the tent's orange canvas
+        c.Fill(tent & new Polygon(V(tx, by - 46 * s), V(tx + 34 * s, by + 2), V(tx, by + 2)), Hex("#D9692A"));  // the tent's shaded side
         c.Fill(new Polygon(V(tx - 9 * s, by), V(tx, by - 28 * s), V(tx + 9 * s, by)), Palette.WoodDeep);
-        c.Fill(new Polygon(V(tx, by - 28 * s), V(tx + 9 * s, by), V(tx + 14 * s, by)), Hex("#FFB46E"));
+        c.Fill(new Polygon(V(tx, by - 28 * s), V(tx + 9 * s, by), V(tx + 14 * s, by)), Hex("#FFB46E"));  // the open tent flap
         c.Fill(new Capsule(tx, by - 42 * s, tx, by - 50 * s, 1 * s), Palette.WoodDark);
         // the campfire
         var fx = cx + 26 * s;
         c.Fill(new Capsule(fx - 8 * s, by - 2 * s, fx + 8 * s, by - 5 * s, 2 * s) | new Capsule(fx - 8 * s, by - 5 * s, fx + 8 * s, by - 2 * s, 2 * s), Palette.WoodDark);
         c.Glow(new Circle(fx, by - 10 * s, 4 * s), Palette.Flame.WithAlpha(0.55f), 10 * s);
         var flame = new Circle(fx, by - 8 * s, 5 * s) | new Polygon(V(fx - 5 * s, by - 9 * s), V(fx - 1 * s, by - 22 * s), V(fx + 5 * s, by - 9 * s)).Grow(0.6f * s);
-        c.Fill(flame, Hex("#FF7A2E"));
+        c.Fill(flame, Hex("#FF7A2E"));  // the campfire's flame
         c.Fill(new Circle(fx, by - 8 * s, 3 * s) | new Polygon(V(fx - 3 * s, by - 9 * s), V(fx, by - 16 * s), V(fx + 3 * s, by - 9 * s)), Palette.Sparkle);
-        foreach (var (x, y) in new[] { (-9f, -7f), (9f, -7f), (-5f, -1f), (6f, 0f) }) c.Fill(new Circle(fx + x * s, by + y * s * 0.2f, 2.4f * s), Hex("#9AA3AE"));
+        foreach (var (x, y) in new[] { (-9f, -7f), (9f, -7f), (-5f, -1f), (6f, 0f) }) c.Fill(new Circle(fx + x * s, by + y * s * 0.2f, 2.4f * s), Hex("#9AA3AE"));  // the stones round the campfire
     }
 
     static void Treehouse(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
@@ -451,13 +451,13 @@ public static class CategoryStructures
         c.Fill(new Circle(cx - 10 * s, by - 96 * s, 7 * s), Lighten(t.island.greenLight, 0.3f).WithAlpha(0.7f));
         // the little house on its platform
         c.Fill(new RoundedRect(cx - 24 * s, by - 46 * s, 48 * s, 4 * s, 1.5f * s), Palette.WoodDark);
-        MenuStructures.Wall(c, cx - 16 * s, cx + 16 * s, by - 66 * s, by - 46 * s, Hex("#D9A066"));
+        MenuStructures.Wall(c, cx - 16 * s, cx + 16 * s, by - 66 * s, by - 46 * s, Hex("#D9A066"));  // the treehouse's plank walls
         MenuStructures.Roof(c, t.island, cx - 16 * s, cx + 16 * s, by - 66 * s, 14 * s, t.island.roof);
         MenuStructures.Window(c, cx - 6 * s, by - 56 * s, 7 * s, 7 * s, Palette.WoodDark);
         MenuStructures.Door(c, cx + 8 * s, by - 46 * s, 7 * s, 12 * s, Palette.WoodDark);
         // the rope ladder
         c.Fill(new Capsule(cx + 16 * s, by - 44 * s, cx + 16 * s, by - 2 * s, 0.8f * s) | new Capsule(cx + 24 * s, by - 44 * s, cx + 24 * s, by - 2 * s, 0.8f * s), Hex("#C9A56E"));
-        for (var i = 0; i < 6; i++) c.Fill(new Capsule(cx + 16 * s, by - 8 * s - i * 7 * s, cx + 24 * s, by - 8 * s - i * 7 * s, 1 * s), Hex("#B08A58"));
+        for (var i = 0; i < 6; i++) c.Fill(new Capsule(cx + 16 * s, by - 8 * s - i * 7 * s, cx + 24 * s, by - 8 * s - i * 7 * s, 1 * s), Hex("#B08A58"));  // the rope ladder's rungs
     }
 
     // ================================================================ sport: a sports ground
@@ -465,9 +465,9 @@ public static class CategoryStructures
     static void FootBall(PictureCanvas c, float x, float y, float r)
     {
         var ball = new Circle(x, y, r);
-        c.Shadow(ball, UiPalette.Shadow.WithAlpha(0.2f), 0, r * 0.15f, r * 0.15f);
+        c.Shadow(ball, Palette.Shadow.WithAlpha(0.2f), 0, r * 0.15f, r * 0.15f);
         c.Fill(ball, Color.white);
-        c.Fill(ball & new Circle(x + r * 0.4f, y + r * 0.4f, r), Hex("#E1E6EE"));
+        c.Fill(ball & new Circle(x + r * 0.4f, y + r * 0.4f, r), Hex("#E1E6EE"));  // the football's shaded side
         c.Fill(Polygon.Star(x, y, 5, r * 0.42f, r * 0.34f, -90).Grow(r * 0.04f), Ink);
         for (var i = 0; i < 5; i++)
         {
@@ -483,7 +483,7 @@ public static class CategoryStructures
         for (var i = 0; i <= 5; i++) c.Fill(new RoundedRect(cx - w / 2 + 6 * s, by - h + 6 * s + i * (h - 6 * s) / 5, w - 12 * s, 0.8f * s, 0), Color.white.WithAlpha(0.75f));
         c.Fill(new Capsule(cx - w / 2, by - h, cx - w / 2 + 6 * s, by - h + 6 * s, 1 * s) | new Capsule(cx + w / 2, by - h, cx + w / 2 - 6 * s, by - h + 6 * s, 1 * s), Color.white.WithAlpha(0.8f));
         var frame = new Capsule(cx - w / 2, by, cx - w / 2, by - h, 2.4f * s) | new Capsule(cx + w / 2, by, cx + w / 2, by - h, 2.4f * s) | new Capsule(cx - w / 2, by - h, cx + w / 2, by - h, 2.4f * s);
-        c.Shadow(frame, UiPalette.Shadow.WithAlpha(0.2f), 1, 2, 1.5f);
+        c.Shadow(frame, Palette.Shadow.WithAlpha(0.2f), 1, 2, 1.5f);
         c.Fill(frame, Color.white);
         FootBall(c, cx + 14 * s, by - 7 * s, 7 * s);
         c.Fill(new Capsule(cx - w / 2 - 4 * s, by + 1 * s, cx + w / 2 + 4 * s, by + 1 * s, 0.9f * s), Color.white.WithAlpha(0.85f));
@@ -493,9 +493,9 @@ public static class CategoryStructures
     {
         var px = cx - 12 * s;
         c.Fill(new RoundedRect(px - 8 * s, by - 5 * s, 16 * s, 5 * s, 2 * s), Palette.Iron);
-        c.Fill(new Capsule(px, by - 3 * s, px, by - 66 * s, 2.4f * s) | new Capsule(px, by - 62 * s, px + 12 * s, by - 62 * s, 1.8f * s), Hex("#5A6478"));
+        c.Fill(new Capsule(px, by - 3 * s, px, by - 66 * s, 2.4f * s) | new Capsule(px, by - 62 * s, px + 12 * s, by - 62 * s, 1.8f * s), Hex("#5A6478"));  // the hoop's dark steel post
         var board = new RoundedRect(px + 8 * s, by - 80 * s, 34 * s, 24 * s, 2.5f * s);
-        c.Shadow(board, UiPalette.Shadow.WithAlpha(0.18f), 1, 2, 1.5f);
+        c.Shadow(board, Palette.Shadow.WithAlpha(0.18f), 1, 2, 1.5f);
         c.Fill(board, Color.white);
         c.Stroke(board.Grow(-1.5f * s), 1.2f * s, Palette.Brick);
         c.Stroke(new RoundedRect(px + 19 * s, by - 70 * s, 12 * s, 9 * s, 0.5f * s), 1.2f * s, Palette.Brick);
@@ -506,21 +506,21 @@ public static class CategoryStructures
             c.Fill(new Capsule(x0, ry, rx - 5 * s + i * 2.5f * s, ry + 12 * s, 0.6f * s), Color.white.WithAlpha(0.85f));
         }
         c.Fill(new Capsule(rx - 6.5f * s, ry + 5 * s, rx + 6.5f * s, ry + 5 * s, 0.5f * s) | new Capsule(rx - 5.5f * s, ry + 9 * s, rx + 5.5f * s, ry + 9 * s, 0.5f * s), Color.white.WithAlpha(0.7f));
-        c.Fill(new Ellipse(rx, ry, 9 * s, 2.2f * s).Outline(1.6f * s), Hex("#FF6B2C"));
+        c.Fill(new Ellipse(rx, ry, 9 * s, 2.2f * s).Outline(1.6f * s), Hex("#FF6B2C"));  // the orange hoop
         var bx = cx + 20 * s; var bY = by - 8 * s; var r = 8 * s;
         var ball = new Circle(bx, bY, r);
-        c.Shadow(ball, UiPalette.Shadow.WithAlpha(0.2f), 0, 1.2f * s, 1.2f * s);
-        Ball(c, ball, bx, bY, r, Hex("#F2842E"));
-        c.Fill((new Capsule(bx - r, bY, bx + r, bY, 0.5f * s) | new Capsule(bx, bY - r, bx, bY + r, 0.5f * s) | new Ring(bx - r * 1.1f, bY, r * 0.8f, 1 * s) | new Ring(bx + r * 1.1f, bY, r * 0.8f, 1 * s)) & ball, Hex("#6B3416"));
+        c.Shadow(ball, Palette.Shadow.WithAlpha(0.2f), 0, 1.2f * s, 1.2f * s);
+        Ball(c, ball, bx, bY, r, Hex("#F2842E"));  // the basketball
+        c.Fill((new Capsule(bx - r, bY, bx + r, bY, 0.5f * s) | new Capsule(bx, bY - r, bx, bY + r, 0.5f * s) | new Ring(bx - r * 1.1f, bY, r * 0.8f, 1 * s) | new Ring(bx + r * 1.1f, bY, r * 0.8f, 1 * s)) & ball, Hex("#6B3416"));  // the seams on the basketball
     }
 
     static void Pool(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
         var rim = new RoundedRect(cx - 30 * s, by - 20 * s, 60 * s, 20 * s, 7 * s);
-        c.Fill(rim, Hex("#F1F4F8"));
-        c.Fill(new RoundedRect(cx - 30 * s, by - 6 * s, 60 * s, 6 * s, 3 * s), Hex("#C9D3DF"));
+        c.Fill(rim, Hex("#F1F4F8"));  // the pool's white tiled rim
+        c.Fill(new RoundedRect(cx - 30 * s, by - 6 * s, 60 * s, 6 * s, 3 * s), Hex("#C9D3DF"));  // the rim's shaded foot
         var water = new RoundedRect(cx - 26 * s, by - 17 * s, 52 * s, 12 * s, 5 * s);
-        c.Fill(water, Paint.Vertical(by - 17 * s, by - 5 * s, Hex("#7FE0F5"), Hex("#2FA7DD")));
+        c.Fill(water, Paint.Vertical(by - 17 * s, by - 5 * s, Hex("#7FE0F5"), Hex("#2FA7DD")));  // the pool's water from shallow to deep
         for (var i = 0; i < 3; i++) c.Fill(new Capsule(cx - 18 * s + i * 14 * s, by - 11 * s + (i % 2) * 2 * s, cx - 12 * s + i * 14 * s, by - 11 * s + (i % 2) * 2 * s, 0.8f * s), Color.white.WithAlpha(0.7f));
         c.Fill(new Capsule(cx - 26 * s, by - 11 * s, cx + 26 * s, by - 11 * s, 0.7f * s) & water, Palette.Buoy.WithAlpha(0.8f));
         // the ladder and the diving board
@@ -538,11 +538,11 @@ public static class CategoryStructures
         c.Fill(new Capsule(cx - 14 * s, by, cx - 4 * s, by - 46 * s, 1.8f * s) | new Capsule(cx + 14 * s, by, cx + 4 * s, by - 46 * s, 1.8f * s) | new Capsule(cx + 2 * s, by - 2 * s, cx + 2 * s, by - 40 * s, 1.6f * s), Palette.Wood);
         var ty = by - 44 * s;
         var face = new Circle(cx, ty, 22 * s);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.25f), 1, 2.5f, 2);
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.25f), 1, 2.5f, 2);
         c.Fill(face, Palette.Parchment);
         c.Fill(new Circle(cx, ty, 19 * s), Color.white);
         c.Fill(new Circle(cx, ty, 15.5f * s), Palette.Iron);
-        c.Fill(new Circle(cx, ty, 12 * s), Hex("#3D9BEB"));
+        c.Fill(new Circle(cx, ty, 12 * s), Hex("#3D9BEB"));  // the blue ring of the target
         c.Fill(new Circle(cx, ty, 8.5f * s), Palette.Red);
         c.Fill(new Circle(cx, ty, 5 * s), Palette.Sparkle);
         // an arrow in the gold
@@ -560,7 +560,7 @@ public static class CategoryStructures
             var x0 = cx - 30 * s + i * 6 * s; var x1 = cx + 30 * s - i * 6 * s;
             var step = new RoundedRect(x0, top, x1 - x0, by - top, 2 * s);
             c.Fill(step, Palette.Concrete);
-            c.Fill(step & new RoundedRect(x0 + (x1 - x0) * 0.7f, top - 1, x1 - x0, by - top + 2, 0), Hex("#BFC8D4"));
+            c.Fill(step & new RoundedRect(x0 + (x1 - x0) * 0.7f, top - 1, x1 - x0, by - top + 2, 0), Hex("#BFC8D4"));  // the bleachers' shaded side
             for (var k = 0; k < 6 - i; k++)
                 c.Fill(new RoundedRect(x0 + 2 * s + k * (x1 - x0 - 4 * s) / (6 - i), top - 3 * s, (x1 - x0 - 4 * s) / (6 - i) - 1.6f * s, 5 * s, 1.6f * s), seats[(i + k) % 3]);
         }
@@ -574,7 +574,7 @@ public static class CategoryStructures
 
     static void TrophyPodium(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        (float x, float h, Color col)[] steps = [(-21, 14, Hex("#C9D3DF")), (21, 9, Hex("#E9B887")), (0, 22, t.main)];
+        (float x, float h, Color col)[] steps = [(-21, 14, Hex("#C9D3DF")), (21, 9, Hex("#E9B887")), (0, 22, t.main)];  // the podium's silver and bronze steps
         foreach (var (x, h, col) in steps)
         {
             var block = new RoundedRect(cx + x * s - 11 * s, by - h * s, 22 * s, h * s, 2 * s);
@@ -594,7 +594,7 @@ public static class CategoryStructures
         c.Fill(cup, Paint.Vertical(top - 40 * s, top - 16 * s, Palette.GoldLight, Palette.GoldDark));
         c.Fill(cup & new RoundedRect(cx + 4 * s, top - 42 * s, 14 * s, 28 * s, 0), Darken(Palette.Gold, 0.15f));
         c.Fill(new Capsule(cx - 8 * s, top - 36 * s, cx - 6 * s, top - 24 * s, 1.6f * s), Color.white.WithAlpha(0.55f));
-        c.Fill(new Ellipse(cx, top - 40 * s, 14 * s, 2.6f * s), Hex("#FFF1B0"));
+        c.Fill(new Ellipse(cx, top - 40 * s, 14 * s, 2.6f * s), Hex("#FFF1B0"));  // the gleam across the trophy's rim
         c.Fill(Icons.Sparkle4(cx + 16 * s, top - 46 * s, 4 * s), Color.white);
     }
 
@@ -604,7 +604,7 @@ public static class CategoryStructures
     {
         c.Fill(new RoundedRect(cx - 2.5f * s, by - 34 * s, 5 * s, 34 * s, 1.5f * s), Palette.WoodDark);
         var box = new RoundedRect(cx - 14 * s, by - 50 * s, 28 * s, 16 * s, 2 * s) | new Ellipse(cx, by - 50 * s, 14 * s, 6 * s) & new RoundedRect(cx - 14 * s, by - 58 * s, 28 * s, 8 * s, 0);
-        c.Shadow(box, UiPalette.Shadow.WithAlpha(0.18f), 1, 2, 1.5f);
+        c.Shadow(box, Palette.Shadow.WithAlpha(0.18f), 1, 2, 1.5f);
         c.Fill(box, t.main);
         c.Fill(box & new RoundedRect(cx + 6 * s, by - 60 * s, 12 * s, 30 * s, 0), t.dark);
         c.Fill(new RoundedRect(cx - 14 * s, by - 44 * s, 7 * s, 6 * s, 1 * s), Color.white.WithAlpha(0.9f)); // a letter sticking out
@@ -641,7 +641,7 @@ public static class CategoryStructures
         c.Fill(new Capsule(cx - 28 * s, by, cx - 20 * s, top, 2.2f * s) | new Capsule(cx - 12 * s, by, cx - 20 * s, top, 2.2f * s)
              | new Capsule(cx + 28 * s, by, cx + 20 * s, top, 2.2f * s) | new Capsule(cx + 12 * s, by, cx + 20 * s, top, 2.2f * s), frame);
         c.Fill(new Capsule(cx - 24 * s, top, cx + 24 * s, top, 2.6f * s), Darken(frame, 0.12f));
-        c.Fill(new Capsule(cx - 8 * s, top, cx - 8 * s, by - 16 * s, 0.7f * s) | new Capsule(cx + 8 * s, top, cx + 8 * s, by - 16 * s, 0.7f * s), Hex("#6B5A4A"));
+        c.Fill(new Capsule(cx - 8 * s, top, cx - 8 * s, by - 16 * s, 0.7f * s) | new Capsule(cx + 8 * s, top, cx + 8 * s, by - 16 * s, 0.7f * s), Hex("#6B5A4A"));  // the swing's ropes
         c.Fill(new RoundedRect(cx - 11 * s, by - 17 * s, 22 * s, 4 * s, 1.8f * s), t.main);
         Flower(c, cx - 30 * s, by - 3 * s, 2.6f * s, Color.white);
         Flower(c, cx + 30 * s, by - 3 * s, 2.8f * s, t.light);
@@ -676,7 +676,7 @@ public static class CategoryStructures
         var body = new RoundedRect(cx - w / 2, by - h, w, h, 2 * s);
         var roof = new Polygon(V(cx - w / 2, by - h + 1), V(cx, by - h - 20 * s), V(cx + w / 2, by - h + 1));
         var glass = body | roof;
-        c.Fill(glass, Hex("#CDEFF5").WithAlpha(0.85f));
+        c.Fill(glass, Hex("#CDEFF5").WithAlpha(0.85f));  // the greenhouse's glass
         // plants inside
         for (var i = 0; i < 5; i++)
         {
@@ -718,7 +718,7 @@ public static class CategoryStructures
         c.Fill(new RoundedRect(cx - 6 * s, by - 16 * s, 2.4f * s, 16 * s, 1) | new RoundedRect(cx + 21.6f * s, by - 16 * s, 2.4f * s, 16 * s, 1), Color.white);
         MenuStructures.Door(c, cx + 9 * s, by, 12 * s, 16 * s, t.dark);
         c.Fill(porch, t.island.roof);
-        c.Fill(new RoundedRect(cx - 8 * s, by - 3 * s, 34 * s, 3 * s, 1 * s), Hex("#C9B9A6"));
+        c.Fill(new RoundedRect(cx - 8 * s, by - 3 * s, 34 * s, 3 * s, 1 * s), Hex("#C9B9A6"));  // the villa's pale stone step
         c.Fill(CategoryArt.Heart(cx + 9 * s, by - 27 * s, 6 * s), Palette.Honey);
     }
 
@@ -739,11 +739,11 @@ public static class CategoryStructures
         c.Fill(new RoundedRect(cx - w - 1, by - 10 * s, 2 * w + 2, 4 * s, 2 * s) | new Ellipse(cx, by - 4 * s, w + 0.5f, 5 * s) & new RoundedRect(cx - w - 2, by - 6 * s, 2 * w + 4, 10 * s, 0), Palette.Gold);
         var head = new Ellipse(cx, top, w, 6 * s);
         c.Fill(head.Grow(1.5f * s), Palette.Gold);
-        c.Fill(head, Hex("#FFF8EC"));
+        c.Fill(head, Hex("#FFF8EC"));  // the drum's skin
         c.Fill(new Ellipse(cx - 4 * s, top - 1 * s, w * 0.5f, 2.4f * s), Color.white);
         // two drumsticks resting crossed on the head
         c.Fill(new Capsule(cx - 16 * s, top - 12 * s, cx + 10 * s, top + 1 * s, 1.4f * s) | new Capsule(cx + 16 * s, top - 14 * s, cx - 6 * s, top + 1 * s, 1.4f * s), Hex("#E9C48E"));
-        c.Fill(new Circle(cx - 16 * s, top - 12 * s, 2.2f * s) | new Circle(cx + 16 * s, top - 14 * s, 2.2f * s), Hex("#D8A86A"));
+        c.Fill(new Circle(cx - 16 * s, top - 12 * s, 2.2f * s) | new Circle(cx + 16 * s, top - 14 * s, 2.2f * s), Hex("#D8A86A"));  // the drum's tuning pegs
     }
 
     static void Guitar(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
@@ -751,16 +751,16 @@ public static class CategoryStructures
         // the stand
         c.Fill(new Capsule(cx - 14 * s, by, cx, by - 16 * s, 1.3f * s) | new Capsule(cx + 14 * s, by, cx, by - 16 * s, 1.3f * s) | new Capsule(cx, by - 16 * s, cx, by - 8 * s, 1.3f * s), Palette.Iron);
         var body = new Circle(cx, by - 20 * s, 16 * s) | new Circle(cx, by - 42 * s, 12 * s) | new RoundedRect(cx - 12 * s, by - 40 * s, 24 * s, 18 * s, 0) - new Circle(cx - 20 * s, by - 31 * s, 6 * s) - new Circle(cx + 20 * s, by - 31 * s, 6 * s);
-        var wood = Hex("#E8A04E");
-        c.Shadow(body, UiPalette.Shadow.WithAlpha(0.2f), 1, 1.5f, 1.5f);
+        var wood = Hex("#E8A04E");  // the guitar's body
+        c.Shadow(body, Palette.Shadow.WithAlpha(0.2f), 1, 1.5f, 1.5f);
         c.Fill(body, Paint.Vertical(by - 54 * s, by - 4 * s, Lighten(wood, 0.1f), Darken(wood, 0.08f)));
-        c.Stroke(body.Grow(-1 * s), 1.6f * s, Hex("#8A4E24"));
+        c.Stroke(body.Grow(-1 * s), 1.6f * s, Hex("#8A4E24"));  // the guitar body's dark edge
         c.Fill(body & new Circle(cx + 14 * s, by - 16 * s, 16 * s), Darken(wood, 0.12f));
-        c.Fill(new Circle(cx, by - 34 * s, 5 * s), Hex("#3A2418"));
+        c.Fill(new Circle(cx, by - 34 * s, 5 * s), Hex("#3A2418"));  // the sound hole
         c.Fill(new RoundedRect(cx - 7 * s, by - 18 * s, 14 * s, 3 * s, 1 * s), Palette.WoodDeep);
         // the neck and the head
         c.Fill(new RoundedRect(cx - 2.6f * s, by - 86 * s, 5.2f * s, 36 * s, 1 * s), Hex("#7A4A26"));
-        for (var i = 1; i < 6; i++) c.Fill(new RoundedRect(cx - 2.6f * s, by - 86 * s + i * 6 * s, 5.2f * s, 0.6f * s, 0), Hex("#C9B9A6"));
+        for (var i = 1; i < 6; i++) c.Fill(new RoundedRect(cx - 2.6f * s, by - 86 * s + i * 6 * s, 5.2f * s, 0.6f * s, 0), Hex("#C9B9A6"));  // the frets
         var headstock = new RoundedRect(cx - 4.5f * s, by - 96 * s, 9 * s, 12 * s, 2 * s);
         c.Fill(headstock, Palette.WoodDeep);
         for (var i = 0; i < 2; i++) c.Fill(new Circle(cx - 6.5f * s, by - 93 * s + i * 6 * s, 1.6f * s) | new Circle(cx + 6.5f * s, by - 93 * s + i * 6 * s, 1.6f * s), Palette.Gold);
@@ -772,17 +772,17 @@ public static class CategoryStructures
     {
         var note = new Ellipse(x, y, 3.6f * s, 2.6f * s).Rotate(-20, V(x, y)) | new Capsule(x + 3 * s, y - 0.5f * s, x + 3 * s, y - 13 * s, 0.9f * s)
             | new Polygon(V(x + 2.1f * s, y - 13 * s), V(x + 8 * s, y - 9 * s), V(x + 8 * s, y - 6.5f * s), V(x + 2.1f * s, y - 10 * s));
-        c.Shadow(note, UiPalette.Shadow.WithAlpha(0.2f), 0, 0.8f * s, 0.8f * s);
+        c.Shadow(note, Palette.Shadow.WithAlpha(0.2f), 0, 0.8f * s, 0.8f * s);
         c.Fill(note, colour);
     }
 
     static void Gramophone(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
         var box = new RoundedRect(cx - 20 * s, by - 18 * s, 40 * s, 18 * s, 2.5f * s);
-        c.Fill(box, Hex("#9A5B34"));
-        c.Fill(box & new RoundedRect(cx + 8 * s, by - 20 * s, 16 * s, 22 * s, 0), Hex("#7A4526"));
+        c.Fill(box, Hex("#9A5B34"));  // the gramophone's wooden box
+        c.Fill(box & new RoundedRect(cx + 8 * s, by - 20 * s, 16 * s, 22 * s, 0), Hex("#7A4526"));  // the box's shaded side
         c.Stroke(new RoundedRect(cx - 16 * s, by - 14 * s, 28 * s, 10 * s, 1.5f * s), 1 * s, Palette.Gold);
-        c.Fill(new Ellipse(cx, by - 19 * s, 18 * s, 3.5f * s), Hex("#2A2430"));
+        c.Fill(new Ellipse(cx, by - 19 * s, 18 * s, 3.5f * s), Hex("#2A2430"));  // the black record
         c.Fill(new Ellipse(cx, by - 19 * s, 5 * s, 1.2f * s), t.main);
         c.Fill(new Capsule(cx + 10 * s, by - 20 * s, cx + 6 * s, by - 40 * s, 1.6f * s), Palette.GoldDark);
         // the flaring horn
@@ -790,8 +790,8 @@ public static class CategoryStructures
             | new Ellipse(cx - 23 * s, by - 57 * s, 9 * s, 15 * s).Rotate(-38, V(cx - 23 * s, by - 57 * s));
         c.Fill(horn, Paint.Vertical(by - 72 * s, by - 38 * s, Palette.GoldLight, Palette.GoldDark));
         var mouth = new Ellipse(cx - 23 * s, by - 57 * s, 6.5f * s, 12 * s).Rotate(-38, V(cx - 23 * s, by - 57 * s));
-        c.Fill(mouth, Hex("#B87812"));
-        c.Fill(mouth.Grow(-2.4f * s), Hex("#8A5710"));
+        c.Fill(mouth, Hex("#B87812"));  // the brass horn's mouth
+        c.Fill(mouth.Grow(-2.4f * s), Hex("#8A5710"));  // the inside of the horn
         Note(c, cx - 34 * s, by - 70 * s, s, t.main);
         Note(c, cx - 10 * s, by - 80 * s, s * 0.8f, t.dark);
     }
@@ -800,7 +800,7 @@ public static class CategoryStructures
     {
         // the base, the strings (every third one red, as harpists mark their Cs) and the golden frame
         c.Fill(new RoundedRect(cx - 20 * s, by - 7 * s, 40 * s, 7 * s, 2.5f * s), Hex("#9A5B34"));
-        c.Fill(new RoundedRect(cx - 20 * s, by - 7 * s, 40 * s, 2 * s, 1 * s), Hex("#B8764A"));
+        c.Fill(new RoundedRect(cx - 20 * s, by - 7 * s, 40 * s, 2 * s, 1 * s), Hex("#B8764A"));  // the harp's base
         float Neck(float x) => x < cx + 2 * s ? by - 80 * s + (x - (cx - 14 * s)) / 2 : by - 72 * s + (x - (cx + 2 * s)) * 1.75f;
         float Board(float x) => by - 6 * s - (x - (cx - 9 * s)) * (38f / 27f);
         for (var i = 0; i < 8; i++)
@@ -814,7 +814,7 @@ public static class CategoryStructures
         var neck = new Capsule(cx - 14 * s, by - 80 * s, cx + 2 * s, by - 72 * s, 3.4f * s) | new Capsule(cx + 2 * s, by - 72 * s, cx + 18 * s, by - 44 * s, 3.4f * s);
         var soundboard = new Polygon(new(cx - 13 * s, by - 6 * s), new(cx - 6 * s, by - 6 * s), new(cx + 21 * s, by - 42 * s), new(cx + 16 * s, by - 47 * s)).Grow(1.6f * s);
         var frame = pillar | neck | soundboard;
-        c.Shadow(frame, UiPalette.Shadow.WithAlpha(0.22f), 1, 2, 1.5f);
+        c.Shadow(frame, Palette.Shadow.WithAlpha(0.22f), 1, 2, 1.5f);
         c.Fill(frame, Paint.Vertical(by - 86 * s, by, Palette.GoldLight, Palette.GoldDark));
         c.Fill(soundboard & new RoundedRect(cx - 40 * s, by - 90 * s, 80 * s, 90 * s, 0) - soundboard.Grow(-2 * s), Darken(Palette.GoldDark, 0.1f));
         c.Fill(new RoundedRect(cx - 15.6f * s, by - 80 * s, 1.6f * s, 70 * s, 0.8f * s), Color.white.WithAlpha(0.5f));
@@ -825,7 +825,7 @@ public static class CategoryStructures
 
     static void Piano(PictureCanvas c, CategoryTheme t, float cx, float by, float s)
     {
-        var body = Hex("#7A4A32");
+        var body = Hex("#7A4A32");  // the piano's dark wood
         var top = by - 50 * s;
         var piano = new RoundedRect(cx - 30 * s, top, 60 * s, 50 * s, 3 * s);
         c.Fill(piano, body);
@@ -833,14 +833,14 @@ public static class CategoryStructures
         c.Fill(new RoundedRect(cx - 32 * s, top - 3 * s, 64 * s, 5 * s, 2 * s), Lighten(body, 0.15f));
         c.Fill(new RoundedRect(cx - 22 * s, top + 6 * s, 44 * s, 12 * s, 1.5f * s), Lighten(body, 0.1f));
         c.Fill(new RoundedRect(cx - 12 * s, top + 9 * s, 24 * s, 6 * s, 1 * s), Palette.Parchment); // the music sheet
-        for (var i = 0; i < 3; i++) c.Fill(new RoundedRect(cx - 10 * s, top + 10.2f * s + i * 1.6f * s, 20 * s, 0.4f * s, 0), Hex("#8A7A66"));
+        for (var i = 0; i < 3; i++) c.Fill(new RoundedRect(cx - 10 * s, top + 10.2f * s + i * 1.6f * s, 20 * s, 0.4f * s, 0), Hex("#8A7A66"));  // the lines of music on the sheet
         // the keyboard
         var keys = new RoundedRect(cx - 32 * s, top + 22 * s, 64 * s, 9 * s, 1 * s);
         c.Fill(new RoundedRect(cx - 33 * s, top + 20 * s, 66 * s, 4 * s, 1.5f * s), Lighten(body, 0.15f));
         c.Fill(keys, Color.white);
         for (var i = 1; i < 12; i++) c.Fill(new RoundedRect(cx - 32 * s + i * 64 * s / 12 - 0.3f * s, top + 22 * s, 0.6f * s, 9 * s, 0), Palette.KeyEdge);
         for (var i = 1; i < 12; i++)
-            if (i % 7 != 3 && i % 7 != 0) c.Fill(new RoundedRect(cx - 32 * s + i * 64 * s / 12 - 1.6f * s, top + 22 * s, 3.2f * s, 5.4f * s, 0.6f * s), Hex("#1E1A26"));
+            if (i % 7 != 3 && i % 7 != 0) c.Fill(new RoundedRect(cx - 32 * s + i * 64 * s / 12 - 1.6f * s, top + 22 * s, 3.2f * s, 5.4f * s, 0.6f * s), Hex("#1E1A26"));  // the black keys
         c.Fill(new RoundedRect(cx - 26 * s, top + 31 * s, 3 * s, 19 * s, 1) | new RoundedRect(cx + 23 * s, top + 31 * s, 3 * s, 19 * s, 1), Darken(body, 0.1f));
         c.Fill(new Circle(cx + 2 * s, by - 10 * s, 2 * s), Palette.Gold);
         Note(c, cx + 26 * s, top - 10 * s, s, t.main);
@@ -850,8 +850,8 @@ public static class CategoryStructures
     {
         float w = 62 * s;
         var floor = new RoundedRect(cx - w / 2, by - 10 * s, w, 10 * s, 3 * s);
-        c.Fill(floor, Hex("#E8DCCB"));
-        c.Fill(floor & new RoundedRect(cx - w / 2, by - 4 * s, w, 4 * s, 0), Hex("#CDBFA9"));
+        c.Fill(floor, Hex("#E8DCCB"));  // the bandstand's floor
+        c.Fill(floor & new RoundedRect(cx - w / 2, by - 4 * s, w, 4 * s, 0), Hex("#CDBFA9"));  // the floor's front edge
         // columns
         for (var i = 0; i < 4; i++)
         {

@@ -43,38 +43,38 @@ public static class CrosswordRoomArt
     }
 
     public static Sprite crossword_field_normal() => Tile(ArtNames.FieldNormal, (c, face, _) =>
-        Looks.Raised(c, face, UiPalette.TileTop, UiPalette.TileBottom, UiPalette.TileEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f));
+        Looks.Raised(c, face, Palette.TileTop, Palette.TileBottom, Palette.TileEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f));
 
     /// <summary>The active row: warm yellow with a golden rim line.</summary>
     public static Sprite crossword_field_wordSelected() => Tile(ArtNames.FieldWordSelected, (c, face, surface) =>
     {
-        Looks.Raised(c, face, UiPalette.RowTop, UiPalette.RowBottom, UiPalette.RowEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f);
-        c.Stroke(surface.Grow(-2.5f), 2.2f, UiPalette.RowEdge.WithAlpha(0.85f));
+        Looks.Raised(c, face, Palette.RowTop, Palette.RowBottom, Palette.RowEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f);
+        c.Stroke(surface.Grow(-2.5f), 2.2f, Palette.RowEdge.WithAlpha(0.85f));
     });
 
     /// <summary>The cursor: a stronger yellow, lifted higher, with a thick navy outline.</summary>
     public static Sprite crossword_field_fieldSelected() => Tile(ArtNames.FieldSelected, (c, face, _) =>
     {
-        Looks.Raised(c, face, UiPalette.CursorTop, UiPalette.CursorBottom, UiPalette.CursorEdge, TileDepth, shadowDrop: 4.5f, shadowBlur: 3.5f, shadowAlpha: 0.32f);
-        c.Fill(face.Grow(-2.3f).Outline(4.6f) & face, UiPalette.Ink);
+        Looks.Raised(c, face, Palette.CursorTop, Palette.CursorBottom, Palette.CursorEdge, TileDepth, shadowDrop: 4.5f, shadowBlur: 3.5f, shadowAlpha: 0.32f);
+        c.Fill(face.Grow(-2.3f).Outline(4.6f) & face, Palette.Ink);
     });
 
     /// <summary>The password column: mint with an inner frame.</summary>
     public static Sprite crossword_field_password() => Tile(ArtNames.FieldPassword, (c, face, surface) =>
     {
-        Looks.Raised(c, face, UiPalette.PasswordTop, UiPalette.PasswordBottom, UiPalette.PasswordEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f);
-        c.Stroke(surface.Grow(-5.5f), 2.2f, UiPalette.PasswordFrame.WithAlpha(0.9f));
+        Looks.Raised(c, face, Palette.PasswordTop, Palette.PasswordBottom, Palette.PasswordEdge, TileDepth, shadowDrop: 3.5f, shadowBlur: 3f, shadowAlpha: 0.25f);
+        c.Stroke(surface.Grow(-5.5f), 2.2f, Palette.PasswordFrame.WithAlpha(0.9f));
     });
 
     /// <summary>A wrong letter: red, pressed in (no thickness, a shadow inside the top) with a dark rim.</summary>
     public static Sprite crossword_field_wrong() => Tile(ArtNames.FieldWrong, (c, face, _) =>
     {
         var pressed = face & face.Move(0, -1.5f);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.18f), 0, 1.5f, 2f);
-        c.Fill(face, UiPalette.WrongEdge);
-        c.Fill(pressed, Paint.Vertical(TileMargin, TileMargin + TileFace, UiPalette.WrongTop, UiPalette.WrongBottom));
-        c.InnerShadow(pressed, Darken(UiPalette.WrongEdge, 0.3f).WithAlpha(0.55f), 4f, 3f);
-        c.Stroke(face.Grow(-1.5f), 3f, UiPalette.WrongEdge);
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.18f), 0, 1.5f, 2f);
+        c.Fill(face, Palette.WrongEdge);
+        c.Fill(pressed, Paint.Vertical(TileMargin, TileMargin + TileFace, Palette.WrongTop, Palette.WrongBottom));
+        c.InnerShadow(pressed, Darken(Palette.WrongEdge, 0.3f).WithAlpha(0.55f), 4f, 3f);
+        c.Stroke(face.Grow(-1.5f), 3f, Palette.WrongEdge);
     });
 
     // ---- clue bar and buttons ----
@@ -84,10 +84,10 @@ public static class CrosswordRoomArt
     {
         var c = new PictureCanvas(120, 100);
         var face = new RoundedRect(4, 3, 112, 86, 24);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.25f), 0, 5, 4.5f);
-        c.Fill(face, Paint.Vertical(3, 89, Color.white.WithAlpha(0.97f), Hex("#EEF3FA").WithAlpha(0.97f)));
-        c.BottomShade(face, Hex("#D5DEEC"), 4f);
-        c.Stroke(face.Grow(-0.6f), 1.2f, UiPalette.Ink.WithAlpha(0.1f));
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.25f), 0, 5, 4.5f);
+        c.Fill(face, Paint.Vertical(3, 89, Color.white.WithAlpha(0.97f), Hex("#EEF3FA").WithAlpha(0.97f)));  // the clue bar's cool foot
+        c.BottomShade(face, Hex("#D5DEEC"), 4f);  // the clue bar's bottom shade
+        c.Stroke(face.Grow(-0.6f), 1.2f, Palette.Ink.WithAlpha(0.1f));
         return ArtLibrary.ToSprite(ArtNames.ClueBar, c, new Vector4(32, 39, 32, 31));
     }
 
@@ -114,7 +114,7 @@ public static class CrosswordRoomArt
     {
         var c = new PictureCanvas(160, 72);
         var bar = new Capsule(44, 36, 116, 36, 20);
-        c.Shadow(bar, Hex("#FFF5BE").WithAlpha(0.75f), 0, 0, 13f);
+        c.Shadow(bar, Hex("#FFF5BE").WithAlpha(0.75f), 0, 0, 13f);  // the highlighted row's warm glow
         c.Shadow(bar.Grow(-8), Color.white.WithAlpha(0.5f), 0, 0, 8f);
         return ArtLibrary.ToSprite(ArtNames.RowHighlight, c, new Vector4(62, 35.5f, 62, 35.5f)); // stretches sideways only
     }
@@ -220,10 +220,10 @@ public static class CrosswordRoomArt
         var hull = new Polygon(new(x - 26 * s, y - 8 * s), new(x + 26 * s, y - 8 * s), new(x + 17 * s, y + 2 * s), new(x - 17 * s, y + 2 * s)).Grow(1.5f * s);
         c.Shadow(hull, t.seaDeep.WithAlpha(0.3f), 0, 4 * s, 3 * s);
         c.Fill(hull, Palette.Bark);
-        c.Fill(new RoundedRect(x - 26 * s, y - 10 * s, 52 * s, 3 * s, 1.5f * s), Hex("#B67A4F"));
+        c.Fill(new RoundedRect(x - 26 * s, y - 10 * s, 52 * s, 3 * s, 1.5f * s), Hex("#B67A4F"));  // the boat's wooden gunwale
         c.Fill(new Capsule(x, y - 10 * s, x, y - 58 * s, 1.4f * s), Palette.Mast);
         c.Fill(new Polygon(new(x + 2.5f * s, y - 55 * s), new(x + 2.5f * s, y - 14 * s), new(x + 24 * s, y - 14 * s)).Grow(0.8f * s), Palette.White);
-        c.Fill(new Polygon(new(x - 2.5f * s, y - 47 * s), new(x - 2.5f * s, y - 14 * s), new(x - 19 * s, y - 14 * s)).Grow(0.8f * s), Hex("#F2F5FA"));
+        c.Fill(new Polygon(new(x - 2.5f * s, y - 47 * s), new(x - 2.5f * s, y - 14 * s), new(x - 19 * s, y - 14 * s)).Grow(0.8f * s), Hex("#F2F5FA"));  // the boat's fore sail in the shade
         c.Fill(new Polygon(new(x + 1, y - 58 * s), new(x + 13 * s, y - 55 * s), new(x + 1, y - 52 * s)), t.roof);
         c.Fill(new Ellipse(x, y + 4 * s, 30 * s, 2.2f * s).Outline(1.6f * s), t.foam.WithAlpha(0.6f));
     }
@@ -298,7 +298,7 @@ public static class CrosswordRoomArt
         c.Fill(new RoundedRect(x - w / 2, baseY - h, w, h, 1.5f), t.wall);
         c.Fill(new RoundedRect(x + w * 0.1f, baseY - h, w * 0.4f, h, 0), Darken(t.wall, 0.08f));
         c.Fill(new Polygon(new(x - w / 2 - 3, baseY - h + 1), new(x, baseY - h - w * 0.55f), new(x + w / 2 + 3, baseY - h + 1)).Grow(1), roof);
-        c.Fill(new RoundedRect(x - w * 0.22f, baseY - h * 0.62f, w * 0.2f, h * 0.28f, 1), UiPalette.Ink.WithAlpha(0.55f));
+        c.Fill(new RoundedRect(x - w * 0.22f, baseY - h * 0.62f, w * 0.2f, h * 0.28f, 1), Palette.Ink.WithAlpha(0.55f));
     }
 
     static void Hut(PictureCanvas c, IslandTheme t, float x, float baseY)
@@ -387,7 +387,7 @@ public static class CrosswordRoomArt
         var berg = new Polygon(new(x - 34 * s, y), new(x - 18 * s, y - 30 * s), new(x - 4 * s, y - 22 * s), new(x + 10 * s, y - 44 * s), new(x + 36 * s, y)).Grow(2 * s);
         c.Fill(new Ellipse(x, y + 3 * s, 40 * s, 5 * s), t.seaDeep.WithAlpha(0.25f));
         c.Fill(berg, Color.white);
-        c.Fill(berg & new Polygon(new(x + 10 * s, y - 50 * s), new(x + 44 * s, y + 4 * s), new(x - 2 * s, y + 4 * s)), Hex("#CFE5F5"));
+        c.Fill(berg & new Polygon(new(x + 10 * s, y - 50 * s), new(x + 44 * s, y + 4 * s), new(x - 2 * s, y + 4 * s)), Hex("#CFE5F5"));  // the iceberg's shaded side
         c.Fill(new Ellipse(x, y + 2 * s, 40 * s, 4 * s).Outline(1.8f), t.foam.WithAlpha(0.7f));
     }
 
@@ -445,7 +445,7 @@ public static class CrosswordRoomArt
         var all = new RoundedRect(-10, -10, 740, 200, 0);
         var trim = all - new CurveShape(x => Wave(x) + 8, -12, 732, 400);
         var band = all - new CurveShape(Wave, -12, 732, 400);
-        c.Shadow(trim, UiPalette.Shadow.WithAlpha(0.3f), 0, 3.5f, 5f);
+        c.Shadow(trim, Palette.Shadow.WithAlpha(0.3f), 0, 3.5f, 5f);
         c.Fill(trim, Lighten(t.barTop, 0.55f));
         c.Fill(band, Paint.Vertical(0, edge, t.barTop, t.barBottom).Textured(noise, 30, 0.025f, 3));
         // soft diagonal stripes and a sheen across the top

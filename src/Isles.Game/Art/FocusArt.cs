@@ -40,8 +40,8 @@ public static class FocusArt
     {
         var c = new PictureCanvas(96, 96);
         var outer = new RoundedRect(3, 3, 90, 90, 30);
-        c.Shadow(outer.Outline(4f), UiPalette.Shadow.WithAlpha(0.35f), 0, 2, 3);
-        c.Stroke(outer, 9f, UiPalette.Ink);
+        c.Shadow(outer.Outline(4f), Palette.Shadow.WithAlpha(0.35f), 0, 2, 3);
+        c.Stroke(outer, 9f, Palette.Ink);
         c.Stroke(outer.Grow(-1.5f), 5.5f, Paint.Vertical(3, 93, Palette.Glint, Palette.CursorBottom));
         return ArtLibrary.ToSprite(Ring, c, new Vector4(34, 34, 34, 34));
     }
@@ -50,8 +50,8 @@ public static class FocusArt
     {
         var c = new PictureCanvas(64, 64);
         var face = new RoundedRect(4, 3, 56, 56, 16);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.4f), 0, 3, 4);
-        c.Fill(face, Paint.Vertical(3, 59, Hex("#31507F"), UiPalette.Ink));
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.4f), 0, 3, 4);
+        c.Fill(face, Paint.Vertical(3, 59, Hex("#31507F"), Palette.Ink));  // the tooltip's navy, lighter at the top than the ink
         c.Stroke(face.Grow(-0.8f), 1.6f, Color.white.WithAlpha(0.18f));
         return ArtLibrary.ToSprite(TooltipBack, c, new Vector4(22, 22, 22, 22));
     }

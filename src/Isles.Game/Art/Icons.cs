@@ -116,15 +116,15 @@ public static class Icons
     public static void Coin(PictureCanvas c, float cx, float cy, float r, float shadowAlpha = 0.3f)
     {
         var body = new Circle(cx, cy, r);
-        if (shadowAlpha > 0) c.Shadow(body, UiPalette.Shadow.WithAlpha(shadowAlpha), 0, r * 0.12f, r * 0.1f);
-        c.Fill(body, UiPalette.CoinDark);                             // the coin's edge
+        if (shadowAlpha > 0) c.Shadow(body, Palette.Shadow.WithAlpha(shadowAlpha), 0, r * 0.12f, r * 0.1f);
+        c.Fill(body, Palette.CoinDark);                             // the coin's edge
         var face = new Circle(cx, cy - r * 0.07f, r * 0.95f);
-        c.Fill(face, Paint.Vertical(cy - r, cy + r, UiPalette.CoinLight, UiPalette.Coin));
+        c.Fill(face, Paint.Vertical(cy - r, cy + r, Palette.CoinLight, Palette.Coin));
         var inner = new Circle(cx, cy - r * 0.07f, r * 0.7f);
-        c.Fill(inner, Paint.Vertical(cy - r, cy + r, UiPalette.Coin, UiPalette.CoinLight));
-        c.Stroke(inner, r * 0.06f, UiPalette.CoinDark.WithAlpha(0.55f));
+        c.Fill(inner, Paint.Vertical(cy - r, cy + r, Palette.Coin, Palette.CoinLight));
+        c.Stroke(inner, r * 0.06f, Palette.CoinDark.WithAlpha(0.55f));
         var star = Star5(cx, cy - r * 0.07f, r * 0.42f);
-        c.Fill(star.Move(0, r * 0.05f), UiPalette.CoinDark.WithAlpha(0.7f));
+        c.Fill(star.Move(0, r * 0.05f), Palette.CoinDark.WithAlpha(0.7f));
         c.Fill(star, Palette.Star);
         var shine = new Ellipse(cx - r * 0.32f, cy - r * 0.5f, r * 0.28f, r * 0.14f).Rotate(-35f, new Vector2(cx - r * 0.32f, cy - r * 0.5f));
         c.Fill(shine, Color.white.WithAlpha(0.55f));

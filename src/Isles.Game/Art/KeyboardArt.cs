@@ -26,8 +26,8 @@ public static class KeyboardArt
     {
         var c = new PictureCanvas(120, 120);
         var panel = new RoundedRect(0, 8, 120, 160, 28);
-        c.Shadow(panel, UiPalette.Shadow.WithAlpha(0.22f), 0, -2, 6);
-        c.Fill(panel, Paint.Vertical(8, 120, UiPalette.KeyboardTop, UiPalette.KeyboardBottom));
+        c.Shadow(panel, Palette.Shadow.WithAlpha(0.22f), 0, -2, 6);
+        c.Fill(panel, Paint.Vertical(8, 120, Palette.KeyboardTop, Palette.KeyboardBottom));
         c.TopHighlight(panel, Color.white.WithAlpha(0.8f), 3f);
         return ArtLibrary.ToSprite(ArtNames.KeyboardBackground, c, new Vector4(32, 12, 32, 40));
     }
@@ -43,7 +43,7 @@ public static class KeyboardArt
     public static Sprite btn_keyboard_key_normal()
     {
         var c = new PictureCanvas(KeySize.X, KeySize.Y);
-        KeyUp(c, new RoundedRect(KeyMargin, KeyMargin, KeyW, KeyH, KeyR), UiPalette.KeyTop, UiPalette.KeyBottom, UiPalette.KeyEdge);
+        KeyUp(c, new RoundedRect(KeyMargin, KeyMargin, KeyW, KeyH, KeyR), Palette.KeyTop, Palette.KeyBottom, Palette.KeyEdge);
         return ArtLibrary.ToSprite(ArtNames.KeyNormal, c, KeyBorder);
     }
 
@@ -63,9 +63,9 @@ public static class KeyboardArt
 
     static Shape KeyDown(PictureCanvas c, Shape face)
     {
-        Looks.Raised(c, face, Hex("#FFE4CC"), Hex("#FFCFA6"), Hex("#EBA06B"), depth: 2, shadowDrop: 1.2f, shadowBlur: 1.8f, shadowAlpha: 0.2f, highlight: 0.25f);
+        Looks.Raised(c, face, Hex("#FFE4CC"), Hex("#FFCFA6"), Hex("#EBA06B"), depth: 2, shadowDrop: 1.2f, shadowBlur: 1.8f, shadowAlpha: 0.2f, highlight: 0.25f);  // a pressed key glows peach, towards the accent
         var surface = face & face.Move(0, -2);
-        c.InnerShadow(surface, UiPalette.AccentDark.WithAlpha(0.25f), 3f, 2.5f);
+        c.InnerShadow(surface, Palette.AccentDark.WithAlpha(0.25f), 3f, 2.5f);
         return surface;
     }
 
@@ -75,9 +75,9 @@ public static class KeyboardArt
     public static Sprite btn_keyboard_backspace_normal()
     {
         var c = new PictureCanvas(BackspaceW + 2 * KeyMargin, KeySize.Y);
-        var surface = KeyUp(c, new RoundedRect(KeyMargin, KeyMargin, BackspaceW, KeyH, KeyR), Hex("#DCE5F2"), Hex("#C9D5E8"), Hex("#A6B5CE"));
+        var surface = KeyUp(c, new RoundedRect(KeyMargin, KeyMargin, BackspaceW, KeyH, KeyR), Hex("#DCE5F2"), Hex("#C9D5E8"), Hex("#A6B5CE"));  // the backspace key's grey-blue face, shade and edge
         var b = surface.Bounds;
-        c.Fill(Icons.Backspace(b.center.X, b.center.Y, 48, 32), UiPalette.Ink);
+        c.Fill(Icons.Backspace(b.center.X, b.center.Y, 48, 32), Palette.Ink);
         return ArtLibrary.ToSprite(ArtNames.BackspaceNormal, c);
     }
 
@@ -86,7 +86,7 @@ public static class KeyboardArt
         var c = new PictureCanvas(BackspaceW + 2 * KeyMargin, KeySize.Y);
         var surface = KeyDown(c, new RoundedRect(KeyMargin, KeyMargin + KeyPress, BackspaceW, KeyH, KeyR));
         var b = surface.Bounds;
-        c.Fill(Icons.Backspace(b.center.X, b.center.Y, 48, 32), UiPalette.AccentDark);
+        c.Fill(Icons.Backspace(b.center.X, b.center.Y, 48, 32), Palette.AccentDark);
         return ArtLibrary.ToSprite(ArtNames.BackspacePressed, c);
     }
 
@@ -94,7 +94,7 @@ public static class KeyboardArt
     public static Sprite icon_backspace()
     {
         var c = new PictureCanvas(52, 36);
-        c.Fill(Icons.Backspace(26, 18, 50, 34), UiPalette.Ink);
+        c.Fill(Icons.Backspace(26, 18, 50, 34), Palette.Ink);
         return ArtLibrary.ToSprite(ArtNames.BackspaceIcon, c);
     }
 
@@ -105,9 +105,9 @@ public static class KeyboardArt
     {
         var c = new PictureCanvas(100, 104);
         var bubble = new RoundedRect(6, 4, 88, 88, 22);
-        c.Shadow(bubble, UiPalette.Shadow.WithAlpha(0.32f), 0, 6, 6);
-        c.Fill(bubble, Paint.Vertical(4, 92, Color.white, Hex("#F3F6FB")));
-        c.Stroke(bubble.Grow(-0.6f), 1.2f, UiPalette.Ink.WithAlpha(0.1f));
+        c.Shadow(bubble, Palette.Shadow.WithAlpha(0.32f), 0, 6, 6);
+        c.Fill(bubble, Paint.Vertical(4, 92, Color.white, Hex("#F3F6FB")));  // the letter popup's cool foot
+        c.Stroke(bubble.Grow(-0.6f), 1.2f, Palette.Ink.WithAlpha(0.1f));
         return ArtLibrary.ToSprite(ArtNames.PopupBackground, c, new Vector4(32, 38, 32, 30));
     }
 
@@ -118,8 +118,8 @@ public static class KeyboardArt
     {
         var c = new PictureCanvas(SlotW, SlotH);
         var slot = new RoundedRect(2, 2, SlotW - 4, SlotH - 6, SlotR);
-        c.Fill(slot, Hex("#DCE4F0"));
-        c.Fill(slot & slot.Move(0, -3), Paint.Vertical(2, SlotH - 6, Hex("#F6F8FC"), Hex("#EBF0F7")));
+        c.Fill(slot, Hex("#DCE4F0"));  // the empty slot of a letter choice
+        c.Fill(slot & slot.Move(0, -3), Paint.Vertical(2, SlotH - 6, Hex("#F6F8FC"), Hex("#EBF0F7")));  // the slot's sunken face
         return ArtLibrary.ToSprite(ArtNames.SelectionNotPressed, c, new Vector4(17, 19, 17, 17));
     }
 
@@ -128,7 +128,7 @@ public static class KeyboardArt
     {
         var c = new PictureCanvas(SlotW, SlotH);
         var slot = new RoundedRect(2, 2, SlotW - 4, SlotH - 6, SlotR);
-        Looks.Raised(c, slot, UiPalette.AccentLight, UiPalette.Accent, UiPalette.AccentDark, depth: 3, shadowDrop: 2, shadowBlur: 1.8f, shadowAlpha: 0.3f, highlight: 0.5f);
+        Looks.Raised(c, slot, Palette.AccentLight, Palette.Accent, Palette.AccentDark, depth: 3, shadowDrop: 2, shadowBlur: 1.8f, shadowAlpha: 0.3f, highlight: 0.5f);
         return ArtLibrary.ToSprite(ArtNames.SelectionPressed, c, new Vector4(17, 19, 17, 17));
     }
 
@@ -138,7 +138,7 @@ public static class KeyboardArt
         var c = new PictureCanvas(120, 100);
         var band = new RoundedRect(6, 6, 108, 88, 24);
         c.Fill(band, Color.white.WithAlpha(0.45f));
-        c.InnerShadow(band, UiPalette.Ink.WithAlpha(0.12f), 3f, 3f);
+        c.InnerShadow(band, Palette.Ink.WithAlpha(0.12f), 3f, 3f);
         c.Stroke(band.Grow(-0.5f), 1f, Color.white.WithAlpha(0.7f));
         return ArtLibrary.ToSprite(ArtNames.HintStrip, c, new Vector4(32, 32, 32, 32));
     }
@@ -176,9 +176,9 @@ public static class HintAndCoinArt
     {
         var c = new PictureCanvas(88, 38);
         var pill = new RoundedRect(2, 2, 84, 32, 16);
-        c.Shadow(pill, UiPalette.Shadow.WithAlpha(0.3f), 0, 2, 2);
-        c.Fill(pill, Paint.Vertical(2, 34, Color.white, Hex("#EEF2F8")));
-        c.Stroke(pill.Grow(-0.5f), 1f, UiPalette.Ink.WithAlpha(0.12f));
+        c.Shadow(pill, Palette.Shadow.WithAlpha(0.3f), 0, 2, 2);
+        c.Fill(pill, Paint.Vertical(2, 34, Color.white, Hex("#EEF2F8")));  // the price tag's cool foot
+        c.Stroke(pill.Grow(-0.5f), 1f, Palette.Ink.WithAlpha(0.12f));
         Icons.Coin(c, 18.5f, 18, 12.5f, shadowAlpha: 0.15f);
         return ArtLibrary.ToSprite(ArtNames.PriceTag, c, new Vector4(36, 19.5f, 20, 17.5f)); // stretches sideways only
     }
@@ -198,9 +198,9 @@ public static class HintAndCoinArt
     {
         var c = new PictureCanvas(200, 68);
         var pill = new RoundedRect(16, 10, 176, 48, 24);
-        c.Shadow(pill, UiPalette.Shadow.WithAlpha(0.25f), 0, 3, 3);
-        c.Fill(pill, UiPalette.Ink.WithAlpha(0.62f));
-        c.InnerShadow(pill, UiPalette.Shadow.WithAlpha(0.35f), 3f, 3f);
+        c.Shadow(pill, Palette.Shadow.WithAlpha(0.25f), 0, 3, 3);
+        c.Fill(pill, Palette.Ink.WithAlpha(0.62f));
+        c.InnerShadow(pill, Palette.Shadow.WithAlpha(0.35f), 3f, 3f);
         c.Stroke(pill.Grow(-0.8f), 1.6f, Color.white.WithAlpha(0.28f));
         Icons.Coin(c, 32, 33, 25);
         Looks.AccentButton(c, new Circle(168, 33, 17), depth: 3);
@@ -250,7 +250,7 @@ public static class EffectArt
         var c = new PictureCanvas(20, 12);
         var piece = new RoundedRect(1, 1, 18, 10, 2.5f);
         c.Fill(piece, Color.white);
-        c.BottomShade(piece, Hex("#D9D9D9"), 3f);
+        c.BottomShade(piece, Hex("#D9D9D9"), 3f);  // the grey under the white confetti piece, so tinting keeps the shading
         return ArtLibrary.ToSprite(ArtNames.ParticleConfetti, c);
     }
 }

@@ -21,21 +21,21 @@ public static class LogoArt
     /// <summary>Pixels per unit of the logo picture: 1024 pixels across, crisp up to full-HD widths.</summary>
     public const float LogoPixelsPerUnit = 1.6f;
 
-    static readonly Color SkyTop = Hex("#8EDBFA");
-    static readonly Color SkyBottom = Hex("#D9F5FF");
-    static readonly Color SeaTop = Hex("#3BB7EA");
-    static readonly Color SeaBottom = Hex("#1667B3");
-    static readonly Color Sand = Hex("#F7DDA2");
-    static readonly Color SandShade = Hex("#E5BF78");
-    static readonly Color GrassTop = Hex("#86D86E");
-    static readonly Color GrassBottom = Hex("#3E9F4B");
-    static readonly Color Trunk = Hex("#A8733F");
-    static readonly Color TrunkDark = Hex("#86572C");
-    static readonly Color Leaf = Hex("#34A852");
-    static readonly Color LeafLight = Hex("#6ACB68");
-    static readonly Color Sun = Hex("#FFD456");
-    static readonly Color SunGlow = Hex("#FFF1B0");
-    static readonly Color Hull = Hex("#E8574B");
+    static readonly Color SkyTop = Hex("#8EDBFA");  // the logo's own sky and sea, brighter than the game's so the small emblem reads
+    static readonly Color SkyBottom = Hex("#D9F5FF");  // the sky near the horizon
+    static readonly Color SeaTop = Hex("#3BB7EA");  // the emblem's sea
+    static readonly Color SeaBottom = Hex("#1667B3");  // the emblem's deep sea
+    static readonly Color Sand = Hex("#F7DDA2");  // the island's sand
+    static readonly Color SandShade = Hex("#E5BF78");  // the sand's shaded side
+    static readonly Color GrassTop = Hex("#86D86E");  // the island's grass
+    static readonly Color GrassBottom = Hex("#3E9F4B");  // the grass at its foot
+    static readonly Color Trunk = Hex("#A8733F");  // the palm's trunk
+    static readonly Color TrunkDark = Hex("#86572C");  // the trunk's rings
+    static readonly Color Leaf = Hex("#34A852");  // the palm's leaves
+    static readonly Color LeafLight = Hex("#6ACB68");  // the leaves' lit tops
+    static readonly Color Sun = Hex("#FFD456");  // the sun
+    static readonly Color SunGlow = Hex("#FFF1B0");  // the sun's glow
+    static readonly Color Hull = Hex("#E8574B");  // the boat's red hull
 
     // ---- the logo ----
 
@@ -72,8 +72,8 @@ public static class LogoArt
         var inner = new Circle(cx, cy, radius - 14);
 
         // A soft shadow, then a white rim with a faint cool gradient.
-        c.Shadow(outer, UiPalette.Shadow.WithAlpha(0.32f), 0, 10, 14);
-        c.Fill(outer, Paint.Vertical(cy - radius, cy + radius, Palette.White, Hex("#DCEFFA")));
+        c.Shadow(outer, Palette.Shadow.WithAlpha(0.32f), 0, 10, 14);
+        c.Fill(outer, Paint.Vertical(cy - radius, cy + radius, Palette.White, Hex("#DCEFFA")));  // the emblem's white rim, cool blue at its foot
 
         // Sky with the sun and a cloud.
         var horizon = cy + 22;
@@ -112,8 +112,8 @@ public static class LogoArt
     {
         Shape cloud = new Circle(x, y, 22 * s) | new Circle(x + 26 * s, y - 10 * s, 27 * s) | new Circle(x + 54 * s, y + 1 * s, 20 * s)
             | new Capsule(x - 6 * s, y + 10 * s, x + 62 * s, y + 10 * s, 12 * s);
-        c.Shadow(cloud & clip, Hex("#5FA9D6").WithAlpha(0.25f), 0, 4 * s, 4 * s);
-        c.Fill(cloud & clip, Paint.Vertical(y - 37 * s, y + 22 * s, Color.white, Hex("#EAF6FD")));
+        c.Shadow(cloud & clip, Hex("#5FA9D6").WithAlpha(0.25f), 0, 4 * s, 4 * s);  // the clouds' blue shadow
+        c.Fill(cloud & clip, Paint.Vertical(y - 37 * s, y + 22 * s, Color.white, Hex("#EAF6FD")));  // the clouds' shaded bottom
     }
 
     static void Palm(PictureCanvas c, Vector2 foot)
@@ -134,8 +134,8 @@ public static class LogoArt
             c.Fill(leaf, Leaf);
             c.Fill(rib, LeafLight);
         }
-        c.Fill(new Circle(top.X - 4, top.Y + 7, 5.5f), Hex("#7A4E2A"));
-        c.Fill(new Circle(top.X + 6, top.Y + 8, 5f), Hex("#8C5A30"));
+        c.Fill(new Circle(top.X - 4, top.Y + 7, 5.5f), Hex("#7A4E2A"));  // the coconuts
+        c.Fill(new Circle(top.X + 6, top.Y + 8, 5f), Hex("#8C5A30"));  // the lit coconut
     }
 
     static void Boat(PictureCanvas c, Vector2 at)
@@ -143,9 +143,9 @@ public static class LogoArt
         var hull = new Polygon(at + new Vector2(-26, 0), at + new Vector2(26, 0), at + new Vector2(18, 12), at + new Vector2(-18, 12));
         c.Fill(new Capsule(at + new Vector2(-22, 14), at + new Vector2(22, 14), 2.2f), Color.white.WithAlpha(0.45f));
         c.Fill(hull, Hull);
-        c.Fill(new Capsule(at + new Vector2(0, -46), at + new Vector2(0, -1), 1.6f), Hex("#6B4A2B"));
+        c.Fill(new Capsule(at + new Vector2(0, -46), at + new Vector2(0, -1), 1.6f), Hex("#6B4A2B"));  // the boat's mast
         c.Fill(new Polygon(at + new Vector2(3, -46), at + new Vector2(26, -6), at + new Vector2(3, -6)), Palette.White);
-        c.Fill(new Polygon(at + new Vector2(-3, -38), at + new Vector2(-3, -6), at + new Vector2(-20, -6)), Hex("#F2F7FB"));
+        c.Fill(new Polygon(at + new Vector2(-3, -38), at + new Vector2(-3, -6), at + new Vector2(-20, -6)), Hex("#F2F7FB"));  // the boat's sail in the shade
     }
 
     /// <summary>A row of tiles spelling a word, centred across the logo.</summary>
@@ -163,13 +163,13 @@ public static class LogoArt
         var face = new RoundedRect(x, y, size, size, size * 0.22f).Rotate(degrees, pivot);
         var depth = size * 0.08f;
         if (cream)
-            Looks.Raised(c, face, UiPalette.TileTop, UiPalette.TileBottom, UiPalette.TileEdge, depth, shadowDrop: size * 0.07f, shadowBlur: size * 0.06f, shadowAlpha: 0.34f);
+            Looks.Raised(c, face, Palette.TileTop, Palette.TileBottom, Palette.TileEdge, depth, shadowDrop: size * 0.07f, shadowBlur: size * 0.06f, shadowAlpha: 0.34f);
         else
-            Looks.Raised(c, face, UiPalette.AccentLight, UiPalette.Accent, UiPalette.AccentDark, depth, shadowDrop: size * 0.07f, shadowBlur: size * 0.06f, shadowAlpha: 0.36f, highlight: 0.5f);
+            Looks.Raised(c, face, Palette.AccentLight, Palette.Accent, Palette.AccentDark, depth, shadowDrop: size * 0.07f, shadowBlur: size * 0.06f, shadowAlpha: 0.36f, highlight: 0.5f);
         // The letter sits on the tile's top face, which is raised by its depth.
         var glyph = StrokeLetters.Letter(letter, new Vector2(pivot.X, pivot.Y - depth / 2), size * 0.58f, size * 0.088f).Rotate(degrees, pivot);
-        var ink = cream ? UiPalette.Ink : Color.white;
-        if (!cream) c.Shadow(glyph, UiPalette.AccentDark.WithAlpha(0.55f), 0, size * 0.025f, size * 0.02f);
+        var ink = cream ? Palette.Ink : Color.white;
+        if (!cream) c.Shadow(glyph, Palette.AccentDark.WithAlpha(0.55f), 0, size * 0.025f, size * 0.02f);
         c.Fill(glyph, ink);
     }
 
@@ -179,7 +179,7 @@ public static class LogoArt
     public static Sprite bg_loading()
     {
         var c = new PictureCanvas(180, 320, 1f);
-        c.FillAll(Paint.Vertical(0, 320, Hex("#2A9FDB"), Hex("#0D4F94")));
+        c.FillAll(Paint.Vertical(0, 320, Hex("#2A9FDB"), Hex("#0D4F94")));  // the loading screen's sea, bright above and deep below
         c.FillAll(new RadialGradient(new Vector2(90, 140), new Vector2(120, 150),
             (0f, Color.white.WithAlpha(0.24f)), (0.6f, Color.white.WithAlpha(0.08f)), (1f, Color.white.WithAlpha(0f))));
         return ArtLibrary.ToSprite(LoadingBackgroundName, c);

@@ -12,7 +12,7 @@ public static class Looks
     public static void Raised(PictureCanvas c, Shape face, Color top, Color bottom, Color edge,
         float depth = 5f, float shadowDrop = 4f, float shadowBlur = 3f, float shadowAlpha = 0.28f, float highlight = 0.6f)
     {
-        if (shadowAlpha > 0) c.Shadow(face, UiPalette.Shadow.WithAlpha(shadowAlpha), 0, shadowDrop, shadowBlur);
+        if (shadowAlpha > 0) c.Shadow(face, Palette.Shadow.WithAlpha(shadowAlpha), 0, shadowDrop, shadowBlur);
         c.Fill(face, edge);
         var surface = depth > 0 ? face & face.Move(0, -depth) : face;
         var b = surface.Bounds;
@@ -29,10 +29,10 @@ public static class Looks
         if (rim > 0)
         {
             var ring = face.Grow(rim);
-            c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.3f), 0, 4f, 3.5f);
+            c.Shadow(ring, Palette.Shadow.WithAlpha(0.3f), 0, 4f, 3.5f);
             c.Fill(ring, Color.white);
         }
-        Raised(c, face, UiPalette.AccentLight, UiPalette.Accent, UiPalette.AccentDark, depth, shadowDrop: 4f, shadowBlur: 3.5f,
+        Raised(c, face, Palette.AccentLight, Palette.Accent, Palette.AccentDark, depth, shadowDrop: 4f, shadowBlur: 3.5f,
             shadowAlpha: rim > 0 ? 0.12f : 0.3f, highlight: 0.5f);
         return depth > 0 ? face & face.Move(0, -depth) : face;
     }
@@ -40,7 +40,7 @@ public static class Looks
     /// <summary>A white icon with a faint dark shadow, so it lifts off a coloured face.</summary>
     public static void Icon(PictureCanvas c, Shape icon, Color? color = null, float shadowAlpha = 0.22f)
     {
-        if (shadowAlpha > 0) c.Shadow(icon, UiPalette.Shadow.WithAlpha(shadowAlpha), 0, 1.6f, 1.2f);
+        if (shadowAlpha > 0) c.Shadow(icon, Palette.Shadow.WithAlpha(shadowAlpha), 0, 1.6f, 1.2f);
         c.Fill(icon, color ?? Color.white);
     }
 }

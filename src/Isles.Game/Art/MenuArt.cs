@@ -79,12 +79,12 @@ public static class MenuArt
         yield return (MenuArtNames.ModeToggleOn, toggle_mode_on);
         yield return (MenuArtNames.IconStory, icon_mode_story);
         yield return (MenuArtNames.IconCategories, icon_mode_categories);
-        yield return (MenuArtNames.PanelBanner, () => island_panel_banner(MenuArtNames.PanelBanner, Palette.White, Hex("#EAF4FB"), Hex("#BFD3E6")));
-        yield return (MenuArtNames.PanelBannerLocked, () => island_panel_banner(MenuArtNames.PanelBannerLocked, Hex("#E9EDF2"), Hex("#D3DAE3"), Hex("#A9B3C0")));
-        yield return (MenuArtNames.PanelBannerCompleted, () => island_panel_banner(MenuArtNames.PanelBannerCompleted, Hex("#FFF6D8"), Hex("#FFE7A0"), Hex("#E2B650")));
-        yield return (MenuArtNames.Medallion, () => island_panel_medallion(MenuArtNames.Medallion, UiPalette.AccentLight, UiPalette.Accent, UiPalette.AccentDark));
-        yield return (MenuArtNames.MedallionLocked, () => island_panel_medallion(MenuArtNames.MedallionLocked, Hex("#A7B2C1"), Hex("#8693A5"), Hex("#67738A")));
-        yield return (MenuArtNames.MedallionCompleted, () => island_panel_medallion(MenuArtNames.MedallionCompleted, Palette.GoldLight, Palette.Coin, Hex("#D98A0B")));
+        yield return (MenuArtNames.PanelBanner, () => island_panel_banner(MenuArtNames.PanelBanner, Palette.White, Hex("#EAF4FB"), Hex("#BFD3E6")));  // the banner's face, its shade and its edge
+        yield return (MenuArtNames.PanelBannerLocked, () => island_panel_banner(MenuArtNames.PanelBannerLocked, Hex("#E9EDF2"), Hex("#D3DAE3"), Hex("#A9B3C0")));  // the locked banner in grey
+        yield return (MenuArtNames.PanelBannerCompleted, () => island_panel_banner(MenuArtNames.PanelBannerCompleted, Hex("#FFF6D8"), Hex("#FFE7A0"), Hex("#E2B650")));  // the completed banner in gold
+        yield return (MenuArtNames.Medallion, () => island_panel_medallion(MenuArtNames.Medallion, Palette.AccentLight, Palette.Accent, Palette.AccentDark));
+        yield return (MenuArtNames.MedallionLocked, () => island_panel_medallion(MenuArtNames.MedallionLocked, Hex("#A7B2C1"), Hex("#8693A5"), Hex("#67738A")));  // the locked medallion in grey
+        yield return (MenuArtNames.MedallionCompleted, () => island_panel_medallion(MenuArtNames.MedallionCompleted, Palette.GoldLight, Palette.Coin, Hex("#D98A0B")));  // the deep gold at the medallion's edge
         yield return (MenuArtNames.Padlock, icon_padlock);
         yield return (MenuArtNames.CheckBadge, icon_check_badge);
         yield return (MenuArtNames.StarBadge, icon_star_badge);
@@ -147,7 +147,7 @@ public static class MenuArt
         var disc = new Circle(56, 48, 29);
         c.Fill(disc, Color.white.WithAlpha(0.95f));
         var tri = new Polygon(new(47, 34), new(70, 48), new(47, 62)).Grow(2.5f);
-        c.Fill(tri, UiPalette.Accent);
+        c.Fill(tri, Palette.Accent);
         return ArtLibrary.ToSprite(MenuArtNames.PlayButton, c);
     }
 
@@ -157,9 +157,9 @@ public static class MenuArt
         var c = new PictureCanvas(300, 112);
         var face = new RoundedRect(8, 6, 284, 92, 46);
         var ring = face.Grow(5);
-        c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.28f), 0, 4, 3.5f);
+        c.Shadow(ring, Palette.Shadow.WithAlpha(0.28f), 0, 4, 3.5f);
         c.Fill(ring, Color.white.WithAlpha(0.9f));
-        Looks.Raised(c, face, Palette.SilverLight, Hex("#97A3B4"), Palette.InkMuted, depth: 7, shadowAlpha: 0.1f, highlight: 0.45f);
+        Looks.Raised(c, face, Palette.SilverLight, Hex("#97A3B4"), Palette.InkMuted, depth: 7, shadowAlpha: 0.1f, highlight: 0.45f);  // the locked button's grey middle
         Padlock(c, 150, 46, 46, Color.white, Palette.InkMuted);
         return ArtLibrary.ToSprite(MenuArtNames.LockedButton, c);
     }
@@ -171,7 +171,7 @@ public static class MenuArt
         var legs = new Capsule(cx - 0.24f * s, cy - 0.12f * s, cx - 0.24f * s, cy + 0.05f * s, 0.055f * s) | new Capsule(cx + 0.24f * s, cy - 0.12f * s, cx + 0.24f * s, cy + 0.05f * s, 0.055f * s);
         var box = new RoundedRect(cx - 0.36f * s, cy, 0.72f * s, 0.5f * s, 0.1f * s);
         var all = shackle | legs | box;
-        c.Shadow(all, UiPalette.Shadow.WithAlpha(0.25f), 0, 0.04f * s, 0.04f * s);
+        c.Shadow(all, Palette.Shadow.WithAlpha(0.25f), 0, 0.04f * s, 0.04f * s);
         c.Fill(all, body);
         c.Fill(new Circle(cx, cy + 0.2f * s, 0.075f * s) | new Capsule(cx, cy + 0.2f * s, cx, cy + 0.36f * s, 0.04f * s), keyhole);
     }
@@ -190,7 +190,7 @@ public static class MenuArt
     {
         var face = new RoundedRect(-40, 8, 186, 92, 40);
         var ring = face.Grow(4);
-        c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.3f), 0, 4, 4);
+        c.Shadow(ring, Palette.Shadow.WithAlpha(0.3f), 0, 4, 4);
         c.Fill(ring, Color.white);
         return Looks.AccentButton(c, face, depth: 6);
     }
@@ -229,9 +229,9 @@ public static class MenuArt
     {
         var c = new PictureCanvas(96, 96);
         var face = new Circle(48, 45, 38);
-        Looks.Raised(c, face, Color.white, Hex("#E6EEF7"), Hex("#B9C8DA"), depth: 5, shadowAlpha: 0.3f);
+        Looks.Raised(c, face, Color.white, Hex("#E6EEF7"), Hex("#B9C8DA"), depth: 5, shadowAlpha: 0.3f);  // the chat button's cool white face
         var bubble = new RoundedRect(27, 25, 42, 30, 12) | new Polygon(new(34, 50), new(33, 63), new(46, 52)).Grow(1.5f);
-        c.Fill(bubble, Hex("#6C7FE6"));
+        c.Fill(bubble, Hex("#6C7FE6"));  // the speech bubble's blue
         for (var i = 0; i < 3; i++) c.Fill(new Circle(38 + i * 10, 40, 3.3f), Color.white);
         return ArtLibrary.ToSprite(MenuArtNames.ChatButton, c);
     }
@@ -243,7 +243,7 @@ public static class MenuArt
     {
         var c = new PictureCanvas(120, 88);
         var face = new RoundedRect(6, 6, 108, 70, 35);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.22f), 0, 3, 3);
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.22f), 0, 3, 3);
         c.Fill(face, Color.white.WithAlpha(0.78f));
         c.Stroke(face.Grow(-1), 2f, Color.white);
         return ArtLibrary.ToSprite(MenuArtNames.ModeToggleOff, c, new Vector4(44, 43, 44, 43));
@@ -299,7 +299,7 @@ public static class MenuArt
     {
         var c = new PictureCanvas(112, 112);
         var ring = new Circle(56, 54, 50);
-        c.Shadow(ring, UiPalette.Shadow.WithAlpha(0.3f), 0, 4, 4);
+        c.Shadow(ring, Palette.Shadow.WithAlpha(0.3f), 0, 4, 4);
         c.Fill(ring, Color.white);
         Looks.Raised(c, new Circle(56, 54, 43), top, bottom, edge, depth: 5, shadowAlpha: 0f, highlight: 0.55f);
         return ArtLibrary.ToSprite(name, c);
@@ -309,8 +309,8 @@ public static class MenuArt
     {
         var c = new PictureCanvas(64, 64);
         var disc = new Circle(32, 31, 26);
-        c.Shadow(disc, UiPalette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
-        c.Fill(disc, Paint.Vertical(5, 57, Hex("#7FDB6A"), Hex("#3FAE4F")));
+        c.Shadow(disc, Palette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
+        c.Fill(disc, Paint.Vertical(5, 57, Hex("#7FDB6A"), Hex("#3FAE4F")));  // the green tick badge
         c.Stroke(disc.Grow(-1.2f), 2.4f, Color.white);
         c.Fill(new Capsule(20, 32, 28, 40, 3.8f) | new Capsule(28, 40, 44, 23, 3.8f), Color.white);
         return ArtLibrary.ToSprite(MenuArtNames.CheckBadge, c);
@@ -320,9 +320,9 @@ public static class MenuArt
     {
         var c = new PictureCanvas(64, 64);
         var star = Icons.Star5(32, 33, 27);
-        c.Shadow(star, UiPalette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
+        c.Shadow(star, Palette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
         c.Fill(star.Grow(2.5f), Color.white);
-        c.Fill(star, Paint.Vertical(6, 60, UiPalette.CoinLight, UiPalette.Coin));
+        c.Fill(star, Paint.Vertical(6, 60, Palette.CoinLight, Palette.Coin));
         c.TopHighlight(star, Color.white.WithAlpha(0.6f), 4);
         return ArtLibrary.ToSprite(MenuArtNames.StarBadge, c);
     }
@@ -334,10 +334,10 @@ public static class MenuArt
     {
         var c = new PictureCanvas(160, 160);
         var sheet = new RoundedRect(4, 14, 152, 220, 44);
-        c.Shadow(sheet, UiPalette.Shadow.WithAlpha(0.3f), 0, -4, 8);
-        c.Fill(sheet, Paint.Vertical(14, 160, Palette.Paper, Hex("#F6EBD3")));
+        c.Shadow(sheet, Palette.Shadow.WithAlpha(0.3f), 0, -4, 8);
+        c.Fill(sheet, Paint.Vertical(14, 160, Palette.Paper, Hex("#F6EBD3")));  // the buildings sheet's paper, warmer at the bottom
         c.TopHighlight(sheet, Color.white.WithAlpha(0.9f), 4);
-        c.Stroke(sheet.Grow(-6), 2f, Hex("#E9D9B5").WithAlpha(0.9f));
+        c.Stroke(sheet.Grow(-6), 2f, Hex("#E9D9B5").WithAlpha(0.9f));  // the sheet's inner rule
         return ArtLibrary.ToSprite(MenuArtNames.Sheet, c, new Vector4(52, 20, 52, 64));
     }
 
@@ -345,15 +345,15 @@ public static class MenuArt
     public static Sprite buildings_name_bar()
     {
         var c = new PictureCanvas(240, 130);
-        var dark = UiPalette.AccentDark;
+        var dark = Palette.AccentDark;
         // folded ends behind the ribbon
         var left = new Polygon(new(8, 52), new(46, 52), new(46, 104), new(8, 104), new(24, 78));
         var right = new Polygon(new(232, 52), new(194, 52), new(194, 104), new(232, 104), new(216, 78));
-        c.Shadow(left | right, UiPalette.Shadow.WithAlpha(0.25f), 0, 3, 3);
-        c.Fill(left | right, Darken(UiPalette.Accent, 0.12f));
+        c.Shadow(left | right, Palette.Shadow.WithAlpha(0.25f), 0, 3, 3);
+        c.Fill(left | right, Darken(Palette.Accent, 0.12f));
         c.Fill(new Polygon(new(36, 96), new(46, 104), new(46, 96)) | new Polygon(new(204, 96), new(194, 104), new(194, 96)), Darken(dark, 0.25f));
         var band = new RoundedRect(30, 30, 180, 68, 16);
-        Looks.Raised(c, band, UiPalette.AccentLight, UiPalette.Accent, dark, depth: 5, shadowAlpha: 0.28f, highlight: 0.5f);
+        Looks.Raised(c, band, Palette.AccentLight, Palette.Accent, dark, depth: 5, shadowAlpha: 0.28f, highlight: 0.5f);
         // the grab handle above
         var handle = new Capsule(100, 12, 140, 12, 5);
         c.Fill(handle, Palette.Canvas);
@@ -369,29 +369,29 @@ public static class MenuArt
         {
             var track = new RoundedRect(30, 184, 140, 18, 9);
             c.Fill(track, Palette.Chrome);
-            c.InnerShadow(track, UiPalette.Shadow.WithAlpha(0.25f), 2, 2);
+            c.InnerShadow(track, Palette.Shadow.WithAlpha(0.25f), 2, 2);
         }
     }
 
     public static Sprite building_card_progress()
     {
         var c = new PictureCanvas(200, 236);
-        c.Shadow(new RoundedRect(8, 6, 184, 214, 34).Grow(3), UiPalette.Accent.WithAlpha(0.55f), 0, 2, 5);
-        Card(c, Color.white, Hex("#FFF2E4"), Hex("#F2B27F"), slot: true);
-        c.Stroke(new RoundedRect(8, 6, 184, 208, 34).Grow(-2), 3f, UiPalette.Accent.WithAlpha(0.85f));
+        c.Shadow(new RoundedRect(8, 6, 184, 214, 34).Grow(3), Palette.Accent.WithAlpha(0.55f), 0, 2, 5);
+        Card(c, Color.white, Hex("#FFF2E4"), Hex("#F2B27F"), slot: true);  // the card of a level in progress: warm white with an orange slot
+        c.Stroke(new RoundedRect(8, 6, 184, 208, 34).Grow(-2), 3f, Palette.Accent.WithAlpha(0.85f));
         return ArtLibrary.ToSprite(MenuArtNames.CardProgress, c);
     }
 
     public static Sprite building_card_completed()
     {
         var c = new PictureCanvas(200, 236);
-        Card(c, Hex("#FFFDF2"), Hex("#FFF0C4"), Hex("#E5C36B"), slot: false);
+        Card(c, Hex("#FFFDF2"), Hex("#FFF0C4"), Hex("#E5C36B"), slot: false);  // the completed level's golden card
         // three gold stars where the progress bar was
         for (var i = 0; i < 3; i++)
         {
             var star = Icons.Star5(72 + i * 28, 194 - (i == 1 ? 3 : 0), i == 1 ? 12 : 10);
-            c.Shadow(star, UiPalette.Shadow.WithAlpha(0.2f), 0, 1.5f, 1.5f);
-            c.Fill(star, Paint.Vertical(180, 206, UiPalette.CoinLight, UiPalette.Coin));
+            c.Shadow(star, Palette.Shadow.WithAlpha(0.2f), 0, 1.5f, 1.5f);
+            c.Fill(star, Paint.Vertical(180, 206, Palette.CoinLight, Palette.Coin));
         }
         return ArtLibrary.ToSprite(MenuArtNames.CardCompleted, c);
     }
@@ -399,7 +399,7 @@ public static class MenuArt
     public static Sprite building_card_locked()
     {
         var c = new PictureCanvas(200, 236);
-        Card(c, Hex("#E8EDF3"), Hex("#D5DDE7"), Palette.Silver, slot: false);
+        Card(c, Hex("#E8EDF3"), Hex("#D5DDE7"), Palette.Silver, slot: false);  // the locked level's grey card
         return ArtLibrary.ToSprite(MenuArtNames.CardLocked, c);
     }
 
@@ -408,7 +408,7 @@ public static class MenuArt
     {
         var c = new PictureCanvas(140, 18);
         var bar = new RoundedRect(0, 0, 140, 18, 9);
-        c.Fill(bar, Paint.Vertical(0, 18, Hex("#8FE36F"), Hex("#3EAF4C")));
+        c.Fill(bar, Paint.Vertical(0, 18, Hex("#8FE36F"), Hex("#3EAF4C")));  // the progress bar's green
         c.Fill(new RoundedRect(6, 3, 128, 4.5f, 2.2f), Color.white.WithAlpha(0.45f));
         return ArtLibrary.ToSprite(MenuArtNames.ProgressFill, c);
     }
@@ -416,7 +416,7 @@ public static class MenuArt
     public static Sprite building_shadow()
     {
         var c = new PictureCanvas(150, 40);
-        c.Shadow(new Ellipse(75, 20, 58, 11), UiPalette.Shadow.WithAlpha(0.28f), 0, 0, 7);
+        c.Shadow(new Ellipse(75, 20, 58, 11), Palette.Shadow.WithAlpha(0.28f), 0, 0, 7);
         return ArtLibrary.ToSprite(MenuArtNames.BuildingShadow, c);
     }
 
@@ -425,9 +425,9 @@ public static class MenuArt
     {
         var c = new PictureCanvas(60, 60);
         var disc = new Circle(30, 29, 25);
-        c.Shadow(disc, UiPalette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
+        c.Shadow(disc, Palette.Shadow.WithAlpha(0.3f), 0, 2.5f, 2.5f);
         c.Fill(disc, Color.white);
-        c.Fill(disc.Grow(-3.5f), Paint.Vertical(6, 52, Hex("#4A78C2"), Hex("#2F5A9E")));
+        c.Fill(disc.Grow(-3.5f), Paint.Vertical(6, 52, Hex("#4A78C2"), Hex("#2F5A9E")));  // the level badge's blue
         c.TopHighlight(disc.Grow(-3.5f), Color.white.WithAlpha(0.35f), 4);
         return ArtLibrary.ToSprite(MenuArtNames.LevelBadge, c);
     }
@@ -438,10 +438,10 @@ public static class MenuArt
     {
         var c = new PictureCanvas(200, 200);
         var face = new RoundedRect(8, 6, 184, 180, 48);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.4f), 0, 8, 8);
-        c.Fill(face, Paint.Vertical(6, 186, Palette.Paper, Hex("#F3E6CB")));
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.4f), 0, 8, 8);
+        c.Fill(face, Paint.Vertical(6, 186, Palette.Paper, Hex("#F3E6CB")));  // the options panel's paper, warmer at the bottom
         c.TopHighlight(face, Color.white.WithAlpha(0.9f), 4);
-        c.Stroke(face.Grow(-7), 2.4f, Hex("#E6D3AA"));
+        c.Stroke(face.Grow(-7), 2.4f, Hex("#E6D3AA"));  // the panel's inner rule
         return ArtLibrary.ToSprite(MenuArtNames.OptionsPanel, c, new Vector4(60, 62, 60, 60));
     }
 
@@ -450,7 +450,7 @@ public static class MenuArt
     {
         var c = new PictureCanvas(160, 112);
         var face = new RoundedRect(6, 6, 148, 90, 28);
-        Looks.Raised(c, face, Color.white, Hex("#EEF3F9"), Palette.KeyEdge, depth: 6, shadowAlpha: 0.25f, highlight: 0.8f);
+        Looks.Raised(c, face, Color.white, Hex("#EEF3F9"), Palette.KeyEdge, depth: 6, shadowAlpha: 0.25f, highlight: 0.8f);  // the option row's cool white face
         return ArtLibrary.ToSprite(MenuArtNames.OptionsRow, c, new Vector4(40, 50, 40, 40));
     }
 
@@ -466,8 +466,8 @@ public static class MenuArt
     static void IconPlate(PictureCanvas c, bool on, Shape mark)
     {
         var disc = new Circle(36, 35, 31);
-        var top = on ? Hex("#5FB8F0") : Hex("#B4BECC");
-        var bottom = on ? Hex("#2F86CF") : Hex("#8D99AB");
+        var top = on ? Hex("#5FB8F0") : Hex("#B4BECC");  // the plate of an option switched on (blue) or off (grey)
+        var bottom = on ? Hex("#2F86CF") : Hex("#8D99AB");  // the plate's darker foot
         Looks.Raised(c, disc, top, bottom, Darken(bottom, 0.25f), depth: 4, shadowAlpha: 0.25f, highlight: 0.4f);
         Looks.Icon(c, mark);
         if (!on)
@@ -541,7 +541,7 @@ public static class MenuArt
     public static Sprite panel_dim()
     {
         var c = new PictureCanvas(16, 16, 1f);
-        c.FillAll(UiPalette.Shadow.WithAlpha(0.45f));
+        c.FillAll(Palette.Shadow.WithAlpha(0.45f));
         return ArtLibrary.ToSprite(MenuArtNames.Dim, c);
     }
 }

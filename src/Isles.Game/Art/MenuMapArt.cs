@@ -91,7 +91,7 @@ public static class MenuMapArt
     /// <summary>A compass rose: a ring with ticks and an eight-pointed star, north in the accent colour.</summary>
     internal static void CompassRose(PictureCanvas c, float cx, float cy, float r, float alpha)
     {
-        var ink = Hex("#0F4F86").WithAlpha(alpha * 0.7f);
+        var ink = Hex("#0F4F86").WithAlpha(alpha * 0.7f);  // the compass rose's deep blue ink on the sea
         var light = Color.white.WithAlpha(alpha);
         c.Fill(new Ring(cx, cy, r, r * 0.05f), light);
         c.Fill(new Ring(cx, cy, r * 0.82f, r * 0.025f), light);
@@ -114,7 +114,7 @@ public static class MenuMapArt
             var n = new Vector2(-d.Y, d.X);
             var tip = new Vector2(cx, cy) + d * r * 0.78f;
             var half = new Polygon(new Vector2(cx, cy), tip, new Vector2(cx, cy) + n * r * 0.16f);
-            c.Fill(half, i == 0 ? UiPalette.Accent.WithAlpha(alpha + 0.2f) : ink);
+            c.Fill(half, i == 0 ? Palette.Accent.WithAlpha(alpha + 0.2f) : ink);
         }
         c.Fill(new Circle(cx, cy, r * 0.07f), light);
     }
@@ -133,7 +133,7 @@ public static class MenuMapArt
             _ => new Circle(w * 0.45f, by - h * 0.48f, h * 0.36f) | new Circle(w * 0.68f, by - h * 0.36f, h * 0.24f),
         };
         c.Shadow(puffs, Palette.SeaShadow.WithAlpha(0.18f), 0, 8, 6);
-        c.Fill(puffs, Paint.Vertical(by - h * 0.9f, by, Color.white, Hex("#E3F2FB")));
+        c.Fill(puffs, Paint.Vertical(by - h * 0.9f, by, Color.white, Hex("#E3F2FB")));  // the clouds' shaded bottom
         c.TopHighlight(puffs, Color.white.WithAlpha(0.9f), 5);
         return ArtLibrary.ToSprite(MenuArtNames.Cloud(n), c);
     }
@@ -145,31 +145,31 @@ public static class MenuMapArt
     {
         var c = new PictureCanvas(ShipWidth, ShipHeight);
         var wl = ShipHeight * (1 - ShipWaterline); // waterline, y down
-        var wood = Hex("#A0603A");
+        var wood = Hex("#A0603A");  // the ship's hull wood
         // mast and sails
         c.Fill(new Capsule(96, wl - 26, 96, 26, 3.2f), Palette.Mast);
         var main = new Polygon(new(101, 34), new(101, wl - 34), new(156, wl - 34)).Grow(3);
         var mainCurve = main | new Ellipse(122, wl - 62, 22, 30) & main.Grow(6);
-        c.Shadow(mainCurve, UiPalette.Shadow.WithAlpha(0.18f), 2, 3, 3);
+        c.Shadow(mainCurve, Palette.Shadow.WithAlpha(0.18f), 2, 3, 3);
         c.Fill(mainCurve, Paint.Vertical(30, wl - 30, Color.white, Palette.ClothShade));
-        c.Fill(mainCurve & new RoundedRect(90, wl - 70, 80, 10, 0), UiPalette.Accent);
+        c.Fill(mainCurve & new RoundedRect(90, wl - 70, 80, 10, 0), Palette.Accent);
         var fore = new Polygon(new(90, 44), new(90, wl - 34), new(44, wl - 34)).Grow(3);
-        c.Shadow(fore, UiPalette.Shadow.WithAlpha(0.18f), 2, 3, 3);
+        c.Shadow(fore, Palette.Shadow.WithAlpha(0.18f), 2, 3, 3);
         c.Fill(fore, Paint.Vertical(40, wl - 30, Color.white, Palette.ClothShade));
-        c.Fill(fore & new RoundedRect(30, wl - 62, 70, 9, 0), UiPalette.Accent);
+        c.Fill(fore & new RoundedRect(30, wl - 62, 70, 9, 0), Palette.Accent);
         c.Fill(new Polygon(new(98, 16), new(126, 22), new(98, 29)).Grow(1.5f), Palette.Brick);
         // the captain at the stern
         Character(c, 56, wl - 24, 0.3f);
         // hull
         var hull = new Polygon(new(20, wl - 30), new(174, wl - 36), new(152, wl + 10), new(42, wl + 10)).Grow(5);
         c.Fill(hull, Paint.Vertical(wl - 36, wl + 14, Lighten(wood, 0.1f), Darken(wood, 0.25f)));
-        c.Fill(hull & new RoundedRect(0, wl - 20, ShipWidth, 8, 0), Hex("#F2C14E"));
+        c.Fill(hull & new RoundedRect(0, wl - 20, ShipWidth, 8, 0), Hex("#F2C14E"));  // the yellow band along the hull
         c.TopHighlight(hull, Color.white.WithAlpha(0.3f), 3);
         for (var i = 0; i < 3; i++)
         {
             var port = new Circle(70 + i * 28, wl - 2, 5);
-            c.Fill(port.Grow(1.8f), Hex("#F2C14E"));
-            c.Fill(port, Hex("#2E4C6E"));
+            c.Fill(port.Grow(1.8f), Hex("#F2C14E"));  // the portholes' brass rims
+            c.Fill(port, Hex("#2E4C6E"));  // the dark glass of the portholes
         }
         return ArtLibrary.ToSprite(MenuArtNames.Ship, c);
     }
@@ -207,34 +207,34 @@ public static class MenuMapArt
     /// <summary>Draws the captain standing at (cx, baseY), scaled by s (about 160 units tall at 1).</summary>
     internal static void Character(PictureCanvas c, float cx, float by, float s)
     {
-        var skin = Hex("#F6CBA2");
-        var navy = Hex("#2B4C7E");
+        var skin = Hex("#F6CBA2");  // the captain's skin
+        var navy = Hex("#2B4C7E");  // the captain's navy coat
         Vector2 P(float x, float y) => new(cx + x * s, by + y * s);
         // waving arm behind the body
         c.Fill(new Capsule(P(26, -92), P(50, -128), 9 * s), skin);
         c.Fill(new Circle(P(52, -132).X, P(52, -132).Y, 10 * s), skin);
         // legs and body
         c.Fill(new Capsule(P(-12, -40), P(-12, -6), 9 * s) | new Capsule(P(12, -40), P(12, -6), 9 * s), navy);
-        c.Fill(new RoundedRect(P(-25, -6).X, P(0, -6).Y, 22 * s, 8 * s, 4 * s) | new RoundedRect(P(3, -6).X, P(0, -6).Y, 22 * s, 8 * s, 4 * s), Hex("#3A2A22"));
+        c.Fill(new RoundedRect(P(-25, -6).X, P(0, -6).Y, 22 * s, 8 * s, 4 * s) | new RoundedRect(P(3, -6).X, P(0, -6).Y, 22 * s, 8 * s, 4 * s), Hex("#3A2A22"));  // the boots
         var body = new RoundedRect(P(-28, -100).X, P(0, -100).Y, 56 * s, 66 * s, 22 * s);
         c.Fill(body, Color.white);
-        for (var i = 0; i < 4; i++) c.Fill(body & new RoundedRect(P(-30, -90 + i * 15).X, P(0, -90 + i * 15).Y, 60 * s, 6 * s, 0), Hex("#3F7BD0"));
+        for (var i = 0; i < 4; i++) c.Fill(body & new RoundedRect(P(-30, -90 + i * 15).X, P(0, -90 + i * 15).Y, 60 * s, 6 * s, 0), Hex("#3F7BD0"));  // the blue stripes of the shirt
         c.Fill(new Capsule(P(-24, -88), P(-36, -56), 8.5f * s), Color.white);
         c.Fill(new Circle(P(-37, -52).X, P(-37, -52).Y, 9 * s), skin);
         // head
         var head = new Circle(P(0, -128).X, P(0, -128).Y, 30 * s);
         c.Fill(head, skin);
         c.Fill(new Circle(P(-27, -126).X, P(-27, -126).Y, 7 * s) | new Circle(P(27, -126).X, P(27, -126).Y, 7 * s), Darken(skin, 0.06f));
-        c.Fill(new Circle(P(-10, -128).X, P(-10, -128).Y, 4 * s) | new Circle(P(10, -128).X, P(10, -128).Y, 4 * s), Hex("#2A2A3A"));
-        c.Fill(new Ring(P(0, -122).X, P(0, -122).Y, 11 * s, 3.4f * s) & new RoundedRect(P(-14, -116).X, P(0, -116).Y, 28 * s, 12 * s, 0), Hex("#B5533C"));
-        c.Fill(new Circle(P(-18, -116).X, P(-18, -116).Y, 5 * s) | new Circle(P(18, -116).X, P(18, -116).Y, 5 * s), Hex("#FF9A8A").WithAlpha(0.5f));
+        c.Fill(new Circle(P(-10, -128).X, P(-10, -128).Y, 4 * s) | new Circle(P(10, -128).X, P(10, -128).Y, 4 * s), Hex("#2A2A3A"));  // the eyes
+        c.Fill(new Ring(P(0, -122).X, P(0, -122).Y, 11 * s, 3.4f * s) & new RoundedRect(P(-14, -116).X, P(0, -116).Y, 28 * s, 12 * s, 0), Hex("#B5533C"));  // the smile
+        c.Fill(new Circle(P(-18, -116).X, P(-18, -116).Y, 5 * s) | new Circle(P(18, -116).X, P(18, -116).Y, 5 * s), Hex("#FF9A8A").WithAlpha(0.5f));  // the rosy cheeks
         // beard
         c.Fill(new Ellipse(P(0, -104).X, P(0, -104).Y, 22 * s, 10 * s) - new Ellipse(P(0, -112).X, P(0, -112).Y, 15 * s, 7 * s), Hex("#E8E2D8"));
         // cap
         var cap = new RoundedRect(P(-31, -168).X, P(0, -168).Y, 62 * s, 26 * s, 12 * s);
         c.Fill(cap, navy);
         c.Fill(new RoundedRect(P(-34, -148).X, P(0, -148).Y, 68 * s, 9 * s, 4 * s), Color.white);
-        c.Fill(new RoundedRect(P(-24, -142).X, P(0, -142).Y, 48 * s, 6 * s, 3 * s), Hex("#1C2F52"));
+        c.Fill(new RoundedRect(P(-24, -142).X, P(0, -142).Y, 48 * s, 6 * s, 3 * s), Hex("#1C2F52"));  // the cap's peak
         c.Fill(new Ring(P(0, -158).X, P(0, -158).Y, 5 * s, 2.2f * s) | new Capsule(P(0, -163), P(0, -150), 1.3f * s), Palette.Gold);
     }
 

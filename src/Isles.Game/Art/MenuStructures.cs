@@ -44,7 +44,7 @@ public static class MenuStructures
         var t = IslandTheme.ForIsland(island);
         var c = new PictureCanvas(ElementSize.X, ElementSize.Y);
         var cx = ElementSize.X / 2;
-        c.Shadow(new Ellipse(cx, ElementBaseY - 1, 40 * ElementScale, 7 * ElementScale), UiPalette.Shadow.WithAlpha(0.22f), 0, 0, 4);
+        c.Shadow(new Ellipse(cx, ElementBaseY - 1, 40 * ElementScale, 7 * ElementScale), Palette.Shadow.WithAlpha(0.22f), 0, 0, 4);
         Draw(c, t, n % Kinds, cx, ElementBaseY, ElementScale);
         return ArtLibrary.ToSprite(MenuArtNames.Element(island, n), c);
     }
@@ -56,7 +56,7 @@ public static class MenuStructures
         var c = new PictureCanvas(BuildingSize.X, BuildingSize.Y);
         var by = 148f;
         var ground = new Ellipse(88, by, 78, 16);
-        c.Shadow(ground, UiPalette.Shadow.WithAlpha(0.2f), 0, 4, 4);
+        c.Shadow(ground, Palette.Shadow.WithAlpha(0.2f), 0, 4, 4);
         c.Fill(ground.Move(0, 4), Darken(Ground(t), 0.2f));
         c.Fill(ground, Paint.Vertical(by - 16, by + 16, Lighten(Ground(t), 0.15f), Ground(t)));
         Draw(c, t, (level - 1) % Kinds, 88, by + 2, 1.36f);
@@ -68,7 +68,7 @@ public static class MenuStructures
     {
         IslandLandmark.SnowPeaks => Palette.Snow,
         IslandLandmark.Dunes => Mix(t.sand, t.greenLight, 0.25f),
-        IslandLandmark.Harbour => Mix(Hex("#9CC65A"), t.greenLight, 0.3f),
+        IslandLandmark.Harbour => Mix(Hex("#9CC65A"), t.greenLight, 0.3f),  // the harbour's grass, yellowed by the autumn
         _ => t.greenLight,
     };
 
@@ -166,7 +166,7 @@ public static class MenuStructures
     static void Barn(PictureCanvas c, IslandTheme t, float cx, float by, float s)
     {
         float w = 70 * s, h = 40 * s;
-        var barn = Mix(t.roof, Hex("#B03A2E"), 0.4f);
+        var barn = Mix(t.roof, Hex("#B03A2E"), 0.4f);  // the barn's red, mixed into the island's roof
         Wall(c, cx - w / 2, cx + w / 2, by - h, by, barn);
         var roof = new Polygon(new(cx - w / 2 - 5, by - h + 2), new(cx - w * 0.3f, by - h - 20 * s), new(cx + w * 0.3f, by - h - 20 * s), new(cx + w / 2 + 5, by - h + 2)).Grow(2.5f);
         c.Fill(roof, Darken(t.rock, 0.25f));
@@ -185,9 +185,9 @@ public static class MenuStructures
             case IslandLandmark.SnowPeaks:
             {
                 var dome = new Ellipse(cx, by, 34 * s, 32 * s) & new RoundedRect(cx - 40 * s, by - 40 * s, 80 * s, 40 * s, 0);
-                c.Fill(dome, Paint.Vertical(by - 32 * s, by, Color.white, Hex("#D7E7F5")));
-                for (var i = 1; i < 3; i++) c.Fill(dome & new RoundedRect(cx - 40 * s, by - i * 11 * s, 80 * s, 1.4f * s, 0), Hex("#B8CFE4"));
-                c.Fill(new Ellipse(cx + 10 * s, by, 9 * s, 12 * s) & new RoundedRect(cx - 40 * s, by - 20 * s, 80 * s, 20 * s, 0), Hex("#5A7391"));
+                c.Fill(dome, Paint.Vertical(by - 32 * s, by, Color.white, Hex("#D7E7F5")));  // the igloo's icy dome
+                for (var i = 1; i < 3; i++) c.Fill(dome & new RoundedRect(cx - 40 * s, by - i * 11 * s, 80 * s, 1.4f * s, 0), Hex("#B8CFE4"));  // the joints between the ice blocks
+                c.Fill(new Ellipse(cx + 10 * s, by, 9 * s, 12 * s) & new RoundedRect(cx - 40 * s, by - 20 * s, 80 * s, 20 * s, 0), Hex("#5A7391"));  // the igloo's dark doorway
                 break;
             }
             case IslandLandmark.Dunes:
@@ -210,7 +210,7 @@ public static class MenuStructures
                 Wall(c, cx - w / 2, cx + w / 2, by - 6 * s - h, by - 6 * s, Palette.ThatchWall);
                 var thatch = new Polygon(new(cx - w / 2 - 10 * s, by - h - 2 * s), new(cx, by - h - 34 * s), new(cx + w / 2 + 10 * s, by - h - 2 * s)).Grow(3 * s);
                 c.Fill(thatch, Palette.Thatch);
-                for (var i = 0; i < 4; i++) c.Fill(thatch & new RoundedRect(cx - w, by - h - 6 * s - i * 7 * s, 2 * w, 1.6f * s, 0), Hex("#C99A44"));
+                for (var i = 0; i < 4; i++) c.Fill(thatch & new RoundedRect(cx - w, by - h - 6 * s - i * 7 * s, 2 * w, 1.6f * s, 0), Hex("#C99A44"));  // the thatch's layers
                 Door(c, cx, by - 6 * s, 10 * s, 16 * s, Palette.WoodDark);
                 break;
             }
@@ -271,7 +271,7 @@ public static class MenuStructures
         var ring = new RoundedRect(cx - 24 * s, by - 22 * s, 48 * s, 22 * s, 6 * s);
         c.Fill(ring, stone);
         c.Fill(new Ellipse(cx, by - 22 * s, 24 * s, 6 * s), Darken(stone, 0.1f));
-        c.Fill(new Ellipse(cx, by - 22 * s, 18 * s, 4 * s), Hex("#2E6FA8"));
+        c.Fill(new Ellipse(cx, by - 22 * s, 18 * s, 4 * s), Hex("#2E6FA8"));  // the water down the well
         for (var i = 0; i < 3; i++) c.Fill(new RoundedRect(cx - 24 * s, by - 16 * s + i * 6 * s, 48 * s, 1.2f * s, 0) & ring, Darken(stone, 0.2f));
         c.Fill(new Capsule(cx - 20 * s, by - 22 * s, cx - 20 * s, by - 50 * s, 2.2f * s) | new Capsule(cx + 20 * s, by - 22 * s, cx + 20 * s, by - 50 * s, 2.2f * s), Palette.WoodDark);
         Roof(c, t, cx - 24 * s, cx + 24 * s, by - 48 * s, 16 * s, t.roof);
@@ -320,7 +320,7 @@ public static class MenuStructures
         var tower = new Polygon(new(cx - 14 * s, by), new(cx - 9 * s, by - 64 * s), new(cx + 9 * s, by - 64 * s), new(cx + 14 * s, by)).Grow(1.5f);
         c.Fill(tower, Color.white);
         c.Fill(tower & (new RoundedRect(cx - 20 * s, by - 48 * s, 40 * s, 10 * s, 0) | new RoundedRect(cx - 20 * s, by - 24 * s, 40 * s, 10 * s, 0)), Palette.Brick);
-        c.Fill(tower & new RoundedRect(cx + 3 * s, by - 70 * s, 20 * s, 80 * s, 0), UiPalette.Shadow.WithAlpha(0.12f));
+        c.Fill(tower & new RoundedRect(cx + 3 * s, by - 70 * s, 20 * s, 80 * s, 0), Palette.Shadow.WithAlpha(0.12f));
         c.Fill(new RoundedRect(cx - 13 * s, by - 68 * s, 26 * s, 5 * s, 1.5f), Palette.Slate);
         var lamp = new RoundedRect(cx - 8 * s, by - 80 * s, 16 * s, 12 * s, 2);
         c.Glow(lamp, Palette.Lamp.WithAlpha(0.7f), 14 * s);
@@ -349,12 +349,12 @@ public static class MenuStructures
         var basin = new RoundedRect(cx - 30 * s, by - 14 * s, 60 * s, 14 * s, 5 * s);
         c.Fill(basin, stone);
         c.Fill(new Ellipse(cx, by - 14 * s, 30 * s, 6 * s), Darken(stone, 0.1f));
-        c.Fill(new Ellipse(cx, by - 14 * s, 25 * s, 4.5f * s), Hex("#5BC0EB"));
+        c.Fill(new Ellipse(cx, by - 14 * s, 25 * s, 4.5f * s), Hex("#5BC0EB"));  // the fountain's basin water
         c.Fill(new RoundedRect(cx - 4 * s, by - 34 * s, 8 * s, 20 * s, 2), stone);
         c.Fill(new Ellipse(cx, by - 34 * s, 13 * s, 3.5f * s), Darken(stone, 0.08f));
         var jet = new Capsule(cx, by - 36 * s, cx, by - 52 * s, 2.2f * s);
         c.Fill(jet | new Ring(cx - 8 * s, by - 44 * s, 8 * s, 2 * s) & new RoundedRect(cx - 20 * s, by - 56 * s, 20 * s, 14 * s, 0)
-                   | new Ring(cx + 8 * s, by - 44 * s, 8 * s, 2 * s) & new RoundedRect(cx, by - 56 * s, 20 * s, 14 * s, 0), Hex("#9FE2FF"));
+                   | new Ring(cx + 8 * s, by - 44 * s, 8 * s, 2 * s) & new RoundedRect(cx, by - 56 * s, 20 * s, 14 * s, 0), Hex("#9FE2FF"));  // the fountain's spray
         for (var i = 0; i < 4; i++) c.Fill(new Circle(cx - 12 * s + i * 8 * s, by - 17 * s, 1.5f * s), Color.white.WithAlpha(0.8f));
     }
 
@@ -375,7 +375,7 @@ public static class MenuStructures
 
     static void Garden(PictureCanvas c, IslandTheme t, float cx, float by, float s)
     {
-        var leaf = Snowy(t) ? Hex("#4E9A7A") : t.greenDark;
+        var leaf = Snowy(t) ? Hex("#4E9A7A") : t.greenDark;  // the snowy island's frosted garden leaves
         var bush = new Circle(cx - 16 * s, by - 12 * s, 14 * s) | new Circle(cx + 2 * s, by - 18 * s, 17 * s) | new Circle(cx + 19 * s, by - 11 * s, 12 * s);
         var ground = new RoundedRect(cx - 40 * s, by - 40 * s, 80 * s, 40 * s, 0);
         c.Fill(bush & ground, leaf);
@@ -386,7 +386,7 @@ public static class MenuStructures
             var x = cx - 26 * s + i * 8.5f * s;
             var y = by - 10 * s - (i * 37 % 5) * 4 * s;
             c.Fill(new Circle(x, y, 3.6f * s), petals[i % petals.Length]);
-            c.Fill(new Circle(x, y, 1.3f * s), Hex("#F29E2E"));
+            c.Fill(new Circle(x, y, 1.3f * s), Hex("#F29E2E"));  // the marigolds' orange hearts
         }
         if (Snowy(t)) c.Fill(bush & new RoundedRect(cx - 40 * s, by - 40 * s, 80 * s, 14 * s, 0), Color.white.WithAlpha(0.9f));
     }

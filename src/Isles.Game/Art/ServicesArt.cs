@@ -62,10 +62,10 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(160, 164);
         var face = new RoundedRect(10, 8, 140, 140, 36);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.35f), 0, 7, 7);
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.35f), 0, 7, 7);
         c.Fill(face, Paint.Vertical(8, 148, Color.white, Palette.CardBottom));
         c.BottomShade(face, Palette.CardShade, 5f);
-        c.Stroke(face.Grow(-0.7f), 1.4f, UiPalette.Ink.WithAlpha(0.08f));
+        c.Stroke(face.Grow(-0.7f), 1.4f, Palette.Ink.WithAlpha(0.08f));
         return ArtLibrary.ToSprite(ServicesArtNames.PanelCard, c, new Vector4(54, 62, 54, 52));
     }
 
@@ -82,8 +82,8 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(220, ServicesArtNames.ButtonHeight);
         var face = new RoundedRect(8, 6, 204, 88, 44);
-        Looks.Raised(c, face, Color.white, UiPalette.KeyBottom, UiPalette.KeyEdge, depth: 5, shadowDrop: 4f, shadowBlur: 3.5f, shadowAlpha: 0.22f);
-        c.Stroke(face.Grow(-1f), 2f, UiPalette.KeyEdge.WithAlpha(0.8f));
+        Looks.Raised(c, face, Color.white, Palette.KeyBottom, Palette.KeyEdge, depth: 5, shadowDrop: 4f, shadowBlur: 3.5f, shadowAlpha: 0.22f);
+        c.Stroke(face.Grow(-1f), 2f, Palette.KeyEdge.WithAlpha(0.8f));
         return ArtLibrary.ToSprite(ServicesArtNames.ButtonSecondary, c, new Vector4(56, 52, 56, 52));
     }
 
@@ -128,7 +128,7 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(160, 180);
         var shield = ShieldShape(80, 10, 128, 152).Grow(5);
-        c.Shadow(shield, UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 4);
+        c.Shadow(shield, Palette.Shadow.WithAlpha(0.3f), 0, 5, 4);
         c.Fill(shield, Palette.TealDark);
         var face = ShieldShape(80, 14, 120, 142).Grow(3);
         c.Fill(face, Paint.Vertical(14, 160, Palette.TealLight, Palette.Teal));
@@ -143,7 +143,7 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(140, 140);
         var badge = new Circle(70, 66, 56);
-        c.Shadow(badge, UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 4);
+        c.Shadow(badge, Palette.Shadow.WithAlpha(0.3f), 0, 5, 4);
         c.Fill(badge, Palette.TealDark);
         var face = new Circle(70, 63, 53);
         c.Fill(face, Paint.Vertical(10, 116, Palette.TealLight, Palette.Teal));
@@ -155,10 +155,10 @@ public static class ServicesArt
     static void GoldStar(PictureCanvas c, float cx, float cy, float r)
     {
         var star = Icons.Star5(cx, cy, r);
-        c.Shadow(star, UiPalette.Shadow.WithAlpha(0.28f), 0, r * 0.1f, r * 0.08f);
-        c.Fill(star, UiPalette.CoinDark);
+        c.Shadow(star, Palette.Shadow.WithAlpha(0.28f), 0, r * 0.1f, r * 0.08f);
+        c.Fill(star, Palette.CoinDark);
         var face = Icons.Star5(cx, cy - r * 0.05f, r * 0.88f);
-        c.Fill(face, Paint.Vertical(cy - r, cy + r, UiPalette.CoinLight, UiPalette.Coin));
+        c.Fill(face, Paint.Vertical(cy - r, cy + r, Palette.CoinLight, Palette.Coin));
         c.TopHighlight(face, Color.white.WithAlpha(0.55f), r * 0.18f);
     }
 
@@ -178,7 +178,7 @@ public static class ServicesArt
     public static Sprite coins_pile()
     {
         var c = new PictureCanvas(320, 220);
-        c.Glow(new Ellipse(160, 120, 90, 60), Hex("#FFE9A0").WithAlpha(0.5f), 60);
+        c.Glow(new Ellipse(160, 120, 90, 60), Hex("#FFE9A0").WithAlpha(0.5f), 60);  // the warm glow behind the pile of coins
         (float x, float y, float r)[] coins =
         [
             (110, 92, 38), (206, 88, 40), (158, 70, 42),
@@ -207,9 +207,9 @@ public static class ServicesArt
     public static Sprite house_ad_backdrop()
     {
         var c = new PictureCanvas(180, 320, 1f);
-        c.FillAll(Paint.Vertical(0, 320, Hex("#123F6E"), Hex("#0B6F86")));
+        c.FillAll(Paint.Vertical(0, 320, Hex("#123F6E"), Hex("#0B6F86")));  // the house ad's night-blue sea
         c.Fill(new RoundedRect(0, 0, 180, 320, 0), new RadialGradient(new Vector2(90, 96), new Vector2(150, 130),
-            (0f, Hex("#5FC4E8").WithAlpha(0.55f)), (1f, Hex("#5FC4E8").WithAlpha(0f))));
+            (0f, Hex("#5FC4E8").WithAlpha(0.55f)), (1f, Hex("#5FC4E8").WithAlpha(0f))));  // the light across the top of the ad
         return ArtLibrary.ToSprite(ServicesArtNames.AdBackdrop, c);
     }
 
@@ -218,7 +218,7 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(80, 80);
         var disc = new Circle(40, 40, 32);
-        c.Fill(disc, UiPalette.Shadow.WithAlpha(0.45f));
+        c.Fill(disc, Palette.Shadow.WithAlpha(0.45f));
         c.Stroke(disc.Grow(-2), 4, Color.white.WithAlpha(0.85f));
         return ArtLibrary.ToSprite(ServicesArtNames.AdCountdown, c);
     }
@@ -229,7 +229,7 @@ public static class ServicesArt
         var c = new PictureCanvas(120, 36);
         var track = new RoundedRect(2, 2, 116, 32, 16);
         c.Fill(track, Color.white.WithAlpha(0.22f));
-        c.InnerShadow(track, UiPalette.Shadow.WithAlpha(0.35f), 3, 3);
+        c.InnerShadow(track, Palette.Shadow.WithAlpha(0.35f), 3, 3);
         return ArtLibrary.ToSprite(ServicesArtNames.ProgressBack, c, new Vector4(18, 18, 18, 18));
     }
 
@@ -238,7 +238,7 @@ public static class ServicesArt
     {
         var c = new PictureCanvas(520, 36);
         var bar = new RoundedRect(4, 5, 512, 26, 13);
-        c.Fill(bar, Paint.Vertical(5, 31, UiPalette.CoinLight, UiPalette.Coin));
+        c.Fill(bar, Paint.Vertical(5, 31, Palette.CoinLight, Palette.Coin));
         c.TopHighlight(bar, Color.white.WithAlpha(0.6f), 5);
         return ArtLibrary.ToSprite(ServicesArtNames.ProgressFill, c);
     }
@@ -249,7 +249,7 @@ public static class ServicesArt
         var size = ServicesArtNames.PromoSize;
         var c = new PictureCanvas(size.X, size.Y);
         var frame = new RoundedRect(6, 6, size.X - 12, size.Y - 12, 34);
-        c.Shadow(frame, UiPalette.Shadow.WithAlpha(0.45f), 0, 6, 6);
+        c.Shadow(frame, Palette.Shadow.WithAlpha(0.45f), 0, 6, 6);
         c.Fill(frame.Grow(4), Color.white);
         var s = scene.scale;
         c.Fill(frame, new FuncPaint(p =>
@@ -286,8 +286,8 @@ public static class ServicesArt
             c.Fill(new Circle(p.X, p.Y, 3.2f + (1 - i / 14f) * 1.5f), Color.white.WithAlpha(0.85f));
         }
 
-        Island(c, t, 470, 206, 0.55f, Hex("#4E7EC4"));
-        Island(c, t, 84, 200, 0.45f, Hex("#E09E3E"));
+        Island(c, t, 470, 206, 0.55f, IslandTheme.Snowy.roof);
+        Island(c, t, 84, 200, 0.45f, IslandTheme.Desert.roof);
         Island(c, t, 150, 372, 1f, t.roof);
         CrosswordRoomArt.SailingBoat(c, t, 340, 318, 1.2f);
         for (var i = 0; i < 7; i++)
@@ -316,13 +316,13 @@ public static class ServicesArt
     {
         var size = ServicesArtNames.PromoSize;
         var c = new PictureCanvas(size.X, size.Y);
-        c.FillAll(Paint.Vertical(0, size.Y, Hex("#FFB36B"), Hex("#F0735A")));
+        c.FillAll(Paint.Vertical(0, size.Y, Hex("#FFB36B"), Hex("#F0735A")));  // the categories ad's sunset backdrop
         c.Fill(new RoundedRect(0, 0, size.X, size.Y, 0), new RadialGradient(new Vector2(300, 140), new Vector2(360, 260),
-            (0f, Hex("#FFE3A6").WithAlpha(0.7f)), (1f, Hex("#FFE3A6").WithAlpha(0f))));
+            (0f, Hex("#FFE3A6").WithAlpha(0.7f)), (1f, Hex("#FFE3A6").WithAlpha(0f))));  // the light across the top of the ad
         for (var i = 0; i < 9; i++)
             c.Fill(Icons.Sparkle4(30 + i * 67 % 560, 22 + i * 131 % 400, 5 + i % 3 * 2), Color.white.WithAlpha(0.55f));
         Action<PictureCanvas, float, float>[] icons = [Paw, Apple, Leaf, Ball, HouseIcon, Note];
-        Color[] tints = [Hex("#FFF1DE"), Hex("#FFE6E6"), Hex("#E4F6DF"), Hex("#E1EEFF"), Hex("#FFF4D6"), Hex("#F0E6FF")];
+        Color[] tints = [Hex("#FFF1DE"), Hex("#FFE6E6"), Hex("#E4F6DF"), Hex("#E1EEFF"), Hex("#FFF4D6"), Hex("#F0E6FF")];  // the pale backs of the six category cards
         for (var i = 0; i < 6; i++)
         {
             var col = i % 3; var row = i / 3;
@@ -336,12 +336,12 @@ public static class ServicesArt
 
     static void Paw(PictureCanvas c, float x, float y)
     {
-        var color = Hex("#B8703A");
+        var color = Hex("#B8703A");  // the paw's brown
         Shape paw = new Ellipse(x, y + 18, 30, 24)
             | new Ellipse(x - 34, y - 8, 11, 14).Rotate(-20, new Vector2(x - 34, y - 8))
             | new Ellipse(x - 13, y - 28, 11, 15) | new Ellipse(x + 13, y - 28, 11, 15)
             | new Ellipse(x + 34, y - 8, 11, 14).Rotate(20, new Vector2(x + 34, y - 8));
-        c.Shadow(paw, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Shadow(paw, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
         c.Fill(paw, color);
     }
 
@@ -349,31 +349,31 @@ public static class ServicesArt
     {
         Shape body = new Circle(x - 14, y + 6, 30) | new Circle(x + 14, y + 6, 30);
         body -= new Circle(x, y - 30, 9);
-        c.Shadow(body, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
-        c.Fill(body, Paint.Vertical(y - 24, y + 36, Hex("#FF6B5E"), Hex("#D8383A")));
+        c.Shadow(body, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Fill(body, Paint.Vertical(y - 24, y + 36, Hex("#FF6B5E"), Hex("#D8383A")));  // the apple's red, lit from above
         c.Fill(new Ellipse(x - 18, y - 6, 7, 12).Rotate(20, new Vector2(x - 18, y - 6)), Color.white.WithAlpha(0.45f));
         c.Fill(new Capsule(x, y - 20, x + 4, y - 40, 3.4f), Palette.WoodDark);
-        c.Fill(new Ellipse(x + 17, y - 38, 14, 7).Rotate(-25, new Vector2(x + 17, y - 38)), Hex("#4DAA3D"));
+        c.Fill(new Ellipse(x + 17, y - 38, 14, 7).Rotate(-25, new Vector2(x + 17, y - 38)), Hex("#4DAA3D"));  // the apple's leaf
     }
 
     static void Leaf(PictureCanvas c, float x, float y)
     {
         var leaf = new Circle(x - 27, y - 27, 62) & new Circle(x + 27, y + 27, 62);
-        c.Shadow(leaf, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
-        c.Fill(leaf, Paint.Vertical(y - 46, y + 46, Hex("#7DD35B"), Hex("#2E9C50")));
-        c.Fill(new Capsule(x - 40, y + 40, x + 28, y - 28, 2.6f), Hex("#E9FBE0").WithAlpha(0.9f));
+        c.Shadow(leaf, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Fill(leaf, Paint.Vertical(y - 46, y + 46, IslandTheme.Tropical.greenLight, IslandTheme.Tropical.greenDark));
+        c.Fill(new Capsule(x - 40, y + 40, x + 28, y - 28, 2.6f), Hex("#E9FBE0").WithAlpha(0.9f));  // the leaf's pale middle vein
         for (var i = 0; i < 3; i++)
         {
             var k = -18 + i * 17f;
-            c.Fill(new Capsule(x + k, y - k, x + k - 13, y - k - 15, 2f) | new Capsule(x + k, y - k, x + k + 15, y - k + 13, 2f), Hex("#E9FBE0").WithAlpha(0.8f));
+            c.Fill(new Capsule(x + k, y - k, x + k - 13, y - k - 15, 2f) | new Capsule(x + k, y - k, x + k + 15, y - k + 13, 2f), Hex("#E9FBE0").WithAlpha(0.8f));  // the leaf's side veins
         }
     }
 
     static void Ball(PictureCanvas c, float x, float y)
     {
         var ball = new Circle(x, y, 38);
-        c.Shadow(ball, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
-        c.Fill(ball, Paint.Vertical(y - 38, y + 38, Hex("#5EA8FF"), Hex("#2F6FD6")));
+        c.Shadow(ball, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Fill(ball, Paint.Vertical(y - 38, y + 38, Hex("#5EA8FF"), Hex("#2F6FD6")));  // the ball's blue, lit from above
         var seams = (new Ring(x - 52, y, 40, 4) | new Ring(x + 52, y, 40, 4) | new Capsule(x, y - 38, x, y + 38, 2)) & ball;
         c.Fill(seams, Color.white.WithAlpha(0.9f));
         c.Fill(new Ellipse(x - 14, y - 18, 10, 6).Rotate(-35, new Vector2(x - 14, y - 18)), Color.white.WithAlpha(0.5f));
@@ -383,22 +383,22 @@ public static class ServicesArt
     {
         var roof = new Polygon(new(x - 44, y - 4), new(x, y - 42), new(x + 44, y - 4)).Grow(3);
         var wall = new RoundedRect(x - 32, y - 8, 64, 50, 4);
-        c.Shadow(roof | wall, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
-        c.Fill(wall, Hex("#FFE3B0"));
+        c.Shadow(roof | wall, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Fill(wall, Hex("#FFE3B0"));  // the house's warm wall
         c.Fill(roof, Palette.Brick);
         c.Fill(new RoundedRect(x - 10, y + 14, 20, 28, 3), Palette.Bark);
-        c.Fill(new RoundedRect(x + 14, y + 2, 12, 12, 2), Hex("#7CC8F2"));
+        c.Fill(new RoundedRect(x + 14, y + 2, 12, 12, 2), Hex("#7CC8F2"));  // the house's window
     }
 
     static void Note(PictureCanvas c, float x, float y)
     {
-        var color = Hex("#7B4FD6");
+        var color = Hex("#7B4FD6");  // the note's violet
         Shape note = new Ellipse(x - 20, y + 26, 15, 11).Rotate(-20, new Vector2(x - 20, y + 26))
             | new Ellipse(x + 22, y + 16, 15, 11).Rotate(-20, new Vector2(x + 22, y + 16))
             | new Capsule(x - 7, y + 24, x - 7, y - 32, 3.4f)
             | new Capsule(x + 35, y + 14, x + 35, y - 42, 3.4f)
             | new Polygon(new(x - 10, y - 34), new(x + 38, y - 46), new(x + 38, y - 32), new(x - 10, y - 20));
-        c.Shadow(note, UiPalette.Shadow.WithAlpha(0.2f), 0, 3, 2);
+        c.Shadow(note, Palette.Shadow.WithAlpha(0.2f), 0, 3, 2);
         c.Fill(note, color);
     }
 }

@@ -40,8 +40,8 @@ public static class TutorialArt
     {
         var c = new PictureCanvas(72, 48);
         var tip = new Polygon(new Vector2(8, 4), new Vector2(64, 4), new Vector2(36, 38)).Grow(3);
-        c.Shadow(tip & new RoundedRect(-10, 11, 92, 60, 0), UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 5);
-        c.Fill(tip, Paint.Vertical(1, 41, Palette.CardBottom, Hex("#E4EBF4")));
+        c.Shadow(tip & new RoundedRect(-10, 11, 92, 60, 0), Palette.Shadow.WithAlpha(0.3f), 0, 5, 5);
+        c.Fill(tip, Paint.Vertical(1, 41, Palette.CardBottom, Hex("#E4EBF4")));  // the bubble tail's cool foot
         // The card's bottom shade runs on along the tail's lower edges.
         c.BottomShade(tip & new RoundedRect(-10, 10, 92, 60, 0), Palette.CardShade, 4f);
         return ArtLibrary.ToSprite(TutorialArtNames.BubbleTail, c);
@@ -64,7 +64,7 @@ public static class TutorialArt
             var t = 1f - MathF.Max(d, 0f) / r;
             return t <= 0 ? 0f : outside * t * t;
         }, Palette.Glint.WithAlpha(0.95f), 1f);
-        c.Stroke(frame.Grow(1.5f), 3f, Hex("#FFF4C2"));
+        c.Stroke(frame.Grow(1.5f), 3f, Hex("#FFF4C2"));  // the spotlight's pale gold rim
         return ArtLibrary.ToSprite(TutorialArtNames.Spotlight, c, new Vector4(r + 28, r + 28, r + 28, r + 28));
     }
 
@@ -81,9 +81,9 @@ public static class TutorialArt
     {
         var c = new PictureCanvas(110, 52);
         var pill = new RoundedRect(3, 3, 104, 44, 22);
-        c.Fill(pill, Paint.Vertical(3, 47, Hex("#FFF6DD"), Hex("#FFE9B0")));
-        c.InnerShadow(pill, Hex("#C98F2A").WithAlpha(0.25f), 2f, 2f);
-        c.Stroke(pill.Grow(-0.7f), 1.4f, Hex("#E2B75A").WithAlpha(0.8f));
+        c.Fill(pill, Paint.Vertical(3, 47, Hex("#FFF6DD"), Hex("#FFE9B0")));  // the price chip's warm cream face
+        c.InnerShadow(pill, Hex("#C98F2A").WithAlpha(0.25f), 2f, 2f);  // its amber inner shadow
+        c.Stroke(pill.Grow(-0.7f), 1.4f, Hex("#E2B75A").WithAlpha(0.8f));  // its gold rim
         Icons.Coin(c, 25, 25, 16, shadowAlpha: 0.15f);
         return ArtLibrary.ToSprite(TutorialArtNames.PriceChip, c, new Vector4(48, 25, 26, 25)); // stretches sideways only
     }

@@ -16,14 +16,14 @@ public static class WinFigureArt
         Color mainLight, Color mainDark, Color northLight, Color northDark, Color diagonalLight, Color diagonalDark, bool stars);
 
     static readonly RosePalette SeaRose = new(
-        ring: Palette.Ink, discCentre: Hex("#FFFDF6"), discEdge: Hex("#E8DDC3"), ink: Palette.Ink,
-        mainLight: Palette.White, mainDark: Hex("#9DC3EA"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),
-        diagonalLight: Hex("#52C7B6"), diagonalDark: Hex("#2A8F86"), stars: false);
+        ring: Palette.Ink, discCentre: Hex("#FFFDF6"), discEdge: Hex("#E8DDC3"), ink: Palette.Ink,  // the sea rose: a navy ring on cream parchment
+        mainLight: Palette.White, mainDark: Hex("#9DC3EA"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),  // white and sky-blue main points, the north point red
+        diagonalLight: Hex("#52C7B6"), diagonalDark: Hex("#2A8F86"), stars: false);  // teal diagonals
 
     static readonly RosePalette GoldenRose = new(
-        ring: Hex("#B8700C"), discCentre: Hex("#FFF8DA"), discEdge: Hex("#FFD676"), ink: Hex("#9A5A08"),
-        mainLight: Hex("#FFE788"), mainDark: Hex("#F0A51E"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),
-        diagonalLight: Hex("#FF9A6A"), diagonalDark: Hex("#DE6236"), stars: true);
+        ring: Hex("#B8700C"), discCentre: Hex("#FFF8DA"), discEdge: Hex("#FFD676"), ink: Hex("#9A5A08"),  // the golden rose: an amber ring on warm gold
+        mainLight: Hex("#FFE788"), mainDark: Hex("#F0A51E"), northLight: Hex("#FF7464"), northDark: Hex("#D3443C"),  // gold main points, the north point red as on the sea rose
+        diagonalLight: Hex("#FF9A6A"), diagonalDark: Hex("#DE6236"), stars: true);  // coral diagonals
 
     /// <summary>The compass rose of both looks: a parchment disc, tick marks and an eight-pointed star.</summary>
     public static Sprite win_windrose() => Rose(WinArtNames.WindRose, SeaRose);
@@ -38,7 +38,7 @@ public static class WinFigureArt
         var centre = new Vector2(cx, cy);
         var disc = new Circle(cx, cy, outer);
         if (k.stars) c.Glow(disc, Palette.GoldPale.WithAlpha(0.5f), 10);
-        c.Shadow(disc, UiPalette.Shadow.WithAlpha(0.32f), 0, 6, 7);
+        c.Shadow(disc, Palette.Shadow.WithAlpha(0.32f), 0, 6, 7);
         c.Fill(disc, k.ring);
         c.Fill(new Circle(cx, cy, outer - 9), new RadialGradient(centre, outer - 9, (0f, k.discCentre), (0.7f, k.discCentre), (1f, k.discEdge)));
         c.Stroke(new Circle(cx, cy, outer - 4.5f), 1.4f, Color.white.WithAlpha(0.35f));
@@ -73,9 +73,9 @@ public static class WinFigureArt
             RosePoint(c, centre, -90 + i * 90, 160, 29, north ? k.northLight : k.mainLight, north ? k.northDark : k.mainDark, k.ink);
         }
         var hub = new Circle(cx, cy, 17);
-        c.Shadow(hub, UiPalette.Shadow.WithAlpha(0.3f), 0, 2, 2);
-        c.Fill(hub, Paint.Vertical(cy - 17, cy + 17, UiPalette.CoinLight, UiPalette.CoinDark));
-        c.Stroke(hub.Grow(-1), 2f, Darken(UiPalette.CoinDark, 0.2f));
+        c.Shadow(hub, Palette.Shadow.WithAlpha(0.3f), 0, 2, 2);
+        c.Fill(hub, Paint.Vertical(cy - 17, cy + 17, Palette.CoinLight, Palette.CoinDark));
+        c.Stroke(hub.Grow(-1), 2f, Darken(Palette.CoinDark, 0.2f));
         c.Fill(new Circle(cx - 5, cy - 5, 4.5f), Color.white.WithAlpha(0.75f));
         return ArtLibrary.ToSprite(name, c);
     }
@@ -90,7 +90,7 @@ public static class WinFigureArt
         var baseAt = centre + dir * (halfWidth * 0.9f);
         var lit = new Polygon(centre, tip, baseAt + side * halfWidth);
         var shaded = new Polygon(centre, tip, baseAt - side * halfWidth);
-        c.Shadow(lit | shaded, UiPalette.Shadow.WithAlpha(0.18f), 0, 2.5f, 2.5f);
+        c.Shadow(lit | shaded, Palette.Shadow.WithAlpha(0.18f), 0, 2.5f, 2.5f);
         c.Fill(lit.Grow(0.4f), light);
         c.Fill(shaded.Grow(0.4f), dark);
         c.Stroke(lit | shaded, 1.4f, ink.WithAlpha(0.55f));
@@ -101,10 +101,10 @@ public static class WinFigureArt
     /// <summary>Size of the figure pictures in units; the figure's feet stand on the bottom edge's centre.</summary>
     public static readonly Vector2 GuySize = new(190, 236);
 
-    static readonly Color Skin = Hex("#FFD3B0"), SkinShade = Hex("#EFB189"), Hair = Hex("#7A4A2A");
-    static readonly Color Shirt = Palette.White, ShirtShade = Hex("#E4ECF7"), Stripe = Hex("#4F8FD6");
-    static readonly Color Trousers = Hex("#2F4C86"), Shoes = Hex("#4A3322"), Cap = Hex("#24406E"), Visor = Hex("#172B4D");
-    static readonly Color Scarf = Hex("#EF4E3E"), Cheek = Hex("#FF8F84");
+    static readonly Color Skin = Hex("#FFD3B0"), SkinShade = Hex("#EFB189"), Hair = Hex("#7A4A2A");  // the captain's skin and hair
+    static readonly Color Shirt = Palette.White, ShirtShade = Hex("#E4ECF7"), Stripe = Hex("#4F8FD6");  // the sailor shirt with its blue stripes
+    static readonly Color Trousers = Hex("#2F4C86"), Shoes = Hex("#4A3322"), Cap = Hex("#24406E"), Visor = Hex("#172B4D");  // navy trousers and cap, brown shoes
+    static readonly Color Scarf = Hex("#EF4E3E"), Cheek = Hex("#FF8F84");  // the red neckerchief and rosy cheeks
 
     /// <summary>Waving with one hand, the other on the hip: more crosswords to go.</summary>
     public static Sprite win_guy_in_progress() => Guy(WinArtNames.GuyInProgress, cheering: false);
@@ -133,8 +133,8 @@ public static class WinFigureArt
         var figure = legs | shoes | torso | arms | hands | head | cap;
 
         // a sticker-like white rim with a soft shadow, so the figure reads on any background
-        c.Fill(new Ellipse(x, 226, 52, 7), UiPalette.Shadow.WithAlpha(0.28f));
-        c.Shadow(figure.Grow(4), UiPalette.Shadow.WithAlpha(0.3f), 0, 3, 4);
+        c.Fill(new Ellipse(x, 226, 52, 7), Palette.Shadow.WithAlpha(0.28f));
+        c.Shadow(figure.Grow(4), Palette.Shadow.WithAlpha(0.3f), 0, 3, 4);
         c.Fill(figure.Grow(4), Color.white);
 
         c.Fill(legs, Trousers);
@@ -168,35 +168,35 @@ public static class WinFigureArt
         if (cheering)
         {
             // happy closed eyes and a wide open smile
-            c.Fill(new Ring(x - 12, 72, 5.5f, 2.6f) & new RoundedRect(x - 19, 62, 14, 9.5f, 0), UiPalette.Ink);
-            c.Fill(new Ring(x + 12, 72, 5.5f, 2.6f) & new RoundedRect(x + 5, 62, 14, 9.5f, 0), UiPalette.Ink);
+            c.Fill(new Ring(x - 12, 72, 5.5f, 2.6f) & new RoundedRect(x - 19, 62, 14, 9.5f, 0), Palette.Ink);
+            c.Fill(new Ring(x + 12, 72, 5.5f, 2.6f) & new RoundedRect(x + 5, 62, 14, 9.5f, 0), Palette.Ink);
             var mouth = new Circle(x, 80, 11) & new RoundedRect(x - 12, 80, 24, 13, 0);
-            c.Fill(mouth, Hex("#9E2B35"));
-            c.Fill(mouth & new Circle(x, 92, 6.5f), Hex("#FF7C7C"));
+            c.Fill(mouth, Hex("#9E2B35"));  // the open mouth
+            c.Fill(mouth & new Circle(x, 92, 6.5f), Hex("#FF7C7C"));  // the tongue
             c.Fill(mouth & new RoundedRect(x - 12, 80, 24, 3, 0), Color.white);
         }
         else
         {
             foreach (var ex in new[] { x - 12, x + 12 })
             {
-                c.Fill(new Ellipse(ex, 70, 3.8f, 4.8f), UiPalette.Ink);
+                c.Fill(new Ellipse(ex, 70, 3.8f, 4.8f), Palette.Ink);
                 c.Fill(new Circle(ex + 1.3f, 68.3f, 1.4f), Color.white);
             }
-            c.Fill(new Ring(x, 77, 10, 2.8f) & new RoundedRect(x - 12, 81, 24, 10, 0), UiPalette.Ink);
+            c.Fill(new Ring(x, 77, 10, 2.8f) & new RoundedRect(x - 12, 81, 24, 10, 0), Palette.Ink);
         }
 
         // the captain's cap: a white top, a navy band, a dark peak and a golden badge
         c.Fill(new Ellipse(x, 36, 33, 13), Paint.Vertical(23, 49, Color.white, Palette.Frost));
         c.Fill(new RoundedRect(65, 36, 60, 14, 4), Cap);
         c.Fill(new Ellipse(x - 4, 50, 28, 6.5f) & new RoundedRect(60, 50, 70, 10, 0), Visor);
-        c.Fill(Icons.Star5(x, 43, 5.5f), UiPalette.Coin);
+        c.Fill(Icons.Star5(x, 43, 5.5f), Palette.Coin);
 
         if (cheering)
         {
             foreach (var (sx, sy, r) in new[] { (18f, 24f, 11f), (172f, 22f, 9f), (176f, 102f, 7f), (14f, 108f, 6f) })
             {
                 var sparkle = Icons.Sparkle4(sx, sy, r);
-                c.Glow(sparkle, Hex("#FFF1A8").WithAlpha(0.6f), 5);
+                c.Glow(sparkle, Hex("#FFF1A8").WithAlpha(0.6f), 5);  // the glow round the sparkles
                 c.Fill(sparkle, Palette.Sparkle);
             }
         }

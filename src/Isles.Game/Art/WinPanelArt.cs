@@ -57,7 +57,7 @@ public static class WinPanelArt
     public static Sprite win_bg_first()
     {
         var c = new PictureCanvas(720, 1280, ArtLibrary.BackdropPixelsPerUnit);
-        c.FillAll(new RadialGradient(RoseStart, 860, (0f, Hex("#8AE6F8")), (0.32f, Hex("#38B2E6")), (0.75f, Hex("#1C74B8")), (1f, Hex("#145593"))));
+        c.FillAll(new RadialGradient(RoseStart, 860, (0f, Hex("#8AE6F8")), (0.32f, Hex("#38B2E6")), (0.75f, Hex("#1C74B8")), (1f, Hex("#145593"))));  // the first win's sea, bright round the rose and deep at the edges
         c.FillAll(Rays(RoseStart, 18, Color.white, 0.17f, 0f, 120, 1100));
         c.Glow(new Circle(RoseStart.X, RoseStart.Y, 120), Color.white.WithAlpha(0.3f), 300);
         Sparkles(c, new ValueNoise(5101), 28, Color.white, RoseStart, 250);
@@ -72,7 +72,7 @@ public static class WinPanelArt
     {
         var c = new PictureCanvas(720, 1280, 0.5f);
         c.FillAll(new RadialGradient(RoseTarget, new Vector2(560, 780),
-            (0f, Hex("#4DB8EA").WithAlpha(0.8f)), (0.5f, Hex("#2479BD").WithAlpha(0.74f)), (1f, Hex("#12385F").WithAlpha(0.62f))));
+            (0f, Hex("#4DB8EA").WithAlpha(0.8f)), (0.5f, Hex("#2479BD").WithAlpha(0.74f)), (1f, Hex("#12385F").WithAlpha(0.62f))));  // the veil over the room while a level goes on
         c.FillAll(Rays(RoseTarget, 14, Color.white, 0.07f, 6f, 140, 900));
         return ArtLibrary.ToSprite(WinArtNames.BackgroundInProgress, c);
     }
@@ -81,11 +81,11 @@ public static class WinPanelArt
     public static Sprite win_bg_completed()
     {
         var c = new PictureCanvas(720, 1280, ArtLibrary.BackdropPixelsPerUnit);
-        c.FillAll(new RadialGradient(RoseTarget, 900, (0f, Hex("#FFF3C0")), (0.3f, Hex("#FFD060")), (0.68f, Hex("#FF9B45")), (1f, Hex("#E4603E"))));
+        c.FillAll(new RadialGradient(RoseTarget, 900, (0f, Hex("#FFF3C0")), (0.3f, Hex("#FFD060")), (0.68f, Hex("#FF9B45")), (1f, Hex("#E4603E"))));  // the completed level's sunburst, gold to coral
         c.FillAll(Rays(RoseTarget, 20, Color.white, 0.22f, 3f, 120, 1150));
-        c.Glow(new Circle(RoseTarget.X, RoseTarget.Y, 130), Hex("#FFF8DC").WithAlpha(0.45f), 320);
+        c.Glow(new Circle(RoseTarget.X, RoseTarget.Y, 130), Hex("#FFF8DC").WithAlpha(0.45f), 320);  // the light round the golden rose
         Confetti(c, new ValueNoise(6203), 70);
-        Sparkles(c, new ValueNoise(6301), 18, Hex("#FFFBEA"), RoseTarget, 260);
+        Sparkles(c, new ValueNoise(6301), 18, Hex("#FFFBEA"), RoseTarget, 260);  // the warm white of the sunburst's sparkles
         return ArtLibrary.ToSprite(WinArtNames.BackgroundCompleted, c);
     }
 
@@ -115,7 +115,7 @@ public static class WinPanelArt
     }
 
     static readonly Color[] ConfettiColours =
-        [Palette.ConfettiRose, Hex("#3CCFC0"), Palette.ConfettiBlue, Palette.Lemon, Palette.White, Hex("#A77BFF")];
+        [Palette.ConfettiRose, Hex("#3CCFC0"), Palette.ConfettiBlue, Palette.Lemon, Palette.White, Hex("#A77BFF")];  // the confetti's teal and violet beside the shared colours
 
     /// <summary>Little rotated paper strips in festive colours.</summary>
     static void Confetti(PictureCanvas c, ValueNoise noise, int count)
@@ -133,10 +133,10 @@ public static class WinPanelArt
     // ---- title ribbons ----
 
     public static Sprite win_ribbon() => RibbonPicture(WinArtNames.Ribbon,
-        face: (Hex("#33C9B9"), Hex("#149A93")), tail: (Hex("#10807C"), Hex("#0B6562")), fold: Hex("#08474A"));
+        face: (Hex("#33C9B9"), Hex("#149A93")), tail: (Hex("#10807C"), Hex("#0B6562")), fold: Hex("#08474A"));  // the teal ribbon: its face, its tails and the fold between
 
     public static Sprite win_ribbon_completed() => RibbonPicture(WinArtNames.RibbonCompleted,
-        face: (Palette.ConfettiCoral, Hex("#E04848")), tail: (Hex("#C7383D"), Hex("#A52A34")), fold: Hex("#6E1B26"));
+        face: (Palette.ConfettiCoral, Hex("#E04848")), tail: (Hex("#C7383D"), Hex("#A52A34")), fold: Hex("#6E1B26"));  // the red ribbon of a completed level: its face, tails and fold
 
     /// <summary>The band of a title ribbon with notched tails folding behind it, 640 × 150.</summary>
     static Sprite RibbonPicture(string name, (Color top, Color bottom) face, (Color top, Color bottom) tail, Color fold)
@@ -145,7 +145,7 @@ public static class WinPanelArt
         var band = new RoundedRect(84, 14, 472, 98, 18);
         var left = new Polygon(new(10, 46), new(126, 46), new(126, 134), new(10, 134), new(42, 90)).Grow(3);
         var right = new Polygon(new(630, 46), new(514, 46), new(514, 134), new(630, 134), new(598, 90)).Grow(3);
-        c.Shadow(band | left | right, UiPalette.Shadow.WithAlpha(0.3f), 0, 5, 5);
+        c.Shadow(band | left | right, Palette.Shadow.WithAlpha(0.3f), 0, 5, 5);
         foreach (var t in new[] { left, right })
         {
             c.Fill(t, Paint.Vertical(43, 137, tail.top, tail.bottom));
@@ -167,7 +167,7 @@ public static class WinPanelArt
     {
         var c = new PictureCanvas(240, 92);
         var pill = new RoundedRect(4, 4, 232, 80, 40);
-        c.Shadow(pill, UiPalette.Shadow.WithAlpha(0.25f), 0, 4, 4);
+        c.Shadow(pill, Palette.Shadow.WithAlpha(0.25f), 0, 4, 4);
         c.Fill(pill, Palette.Shadow.WithAlpha(0.55f));
         c.Stroke(pill.Grow(-1.5f), 2.2f, Color.white.WithAlpha(0.35f));
         Icons.Coin(c, 46, 43, 29);
@@ -187,9 +187,9 @@ public static class WinPanelArt
 
     // ---- plaques behind the saying ----
 
-    public static Sprite win_phrase_plaque() => Plaque(WinArtNames.PhrasePlaque, UiPalette.PasswordFrame, Hex("#D9C7A0"));
+    public static Sprite win_phrase_plaque() => Plaque(WinArtNames.PhrasePlaque, Palette.PasswordFrame, Hex("#D9C7A0"));  // the plaque's parchment rim
 
-    public static Sprite win_phrase_plaque_completed() => Plaque(WinArtNames.PhrasePlaqueCompleted, Hex("#E0A21F"), Hex("#D6AE5E"));
+    public static Sprite win_phrase_plaque_completed() => Plaque(WinArtNames.PhrasePlaqueCompleted, Hex("#E0A21F"), Hex("#D6AE5E"));  // the completed plaque: amber frame and gold rim
 
     /// <summary>
     /// The slot of one hidden letter in the saying: a white rounded bar (tinted with the
@@ -208,9 +208,9 @@ public static class WinPanelArt
         var c = new PictureCanvas(120, 124);
         var face = new RoundedRect(8, 6, 104, 104, 28);
         var surface = face & face.Move(0, -5);
-        c.Shadow(face, UiPalette.Shadow.WithAlpha(0.35f), 0, 6, 6);
+        c.Shadow(face, Palette.Shadow.WithAlpha(0.35f), 0, 6, 6);
         c.Fill(face, edge);
-        c.Fill(surface, Paint.Vertical(6, 105, Hex("#FFFCF4"), Hex("#F6ECD8")));
+        c.Fill(surface, Paint.Vertical(6, 105, Hex("#FFFCF4"), Hex("#F6ECD8")));  // the plaque's cream face, warmer at the bottom
         c.TopHighlight(surface, Color.white.WithAlpha(0.7f), 4);
         c.Stroke(surface.Grow(-8), 2.4f, frame.WithAlpha(0.7f));
         return ArtLibrary.ToSprite(name, c, new Vector4(40, 46, 40, 40));
