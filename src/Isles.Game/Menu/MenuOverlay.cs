@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Art;
 using Isles.Audio;
 using Isles.Core;
 using Isles.Engine;
@@ -237,8 +238,8 @@ public sealed class ButtonsTurnedOnOff : MonoBehaviour
 {
     public string sectionNameEnabled = "";
     public string sectionNameDisabled = "";
-    public Color enabledTextColor = Color.white;
-    public Color disabledTextColor = Color.gray;
+    public Color enabledTextColor = Palette.Ink;
+    public Color disabledTextColor = Palette.InkDisabled;
     public Text textField = null!;
     public Text textFieldShadow = null!;
     /// <summary>Shown while the switch is on (a look that does not rely on colour alone).</summary>
