@@ -55,7 +55,7 @@ public static class CategoriesBuildingsScreenBuilder
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
         var panel = Node("Panel", root).Fill();
-        panel.Image(null, new Color(1, 1, 1, 0)); // the list below takes no touches while the screen is open
+        panel.Image(null, Palette.TouchOnly); // the list below takes no touches while the screen is open
         var anim = root.AddComponent<CanvasPanelAnimation>();
         anim.content = panel.transform;
         anim.hidedAnchoredPosition = CategoriesBuildingsLayout.HiddenOffset;
@@ -72,7 +72,7 @@ public static class CategoriesBuildingsScreenBuilder
         var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-2 * inset, CategoriesBuildingsLayout.SheetHeight));
         bg.Image(MenuArtNames.Sheet);
         var viewport = Node("Viewport", bg).Fill();
-        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.Image(null, Palette.TouchOnly);
         viewport.AddComponent<RectMask2D>();
         var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, CategoriesBuildingsLayout.SheetHeight));
         var grid = content.AddComponent<GridLayoutGroup>();
@@ -96,7 +96,7 @@ public static class CategoriesBuildingsScreenBuilder
         notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
         var name = Node("CategoryNameText", bar).Fill(48, 34, 150, 34).Label("", 34, Color.white, TextAnchor.MiddleLeft, bold: true);
         name.resizeTextForBestFit = true; name.resizeTextMinSize = 22; name.resizeTextMaxSize = 34;
-        var progress = Node("IslandProgressText", bar).Fill(0, 34, 50, 34).Label("", 32, Color.FromHex("#FFF1C9"), TextAnchor.MiddleRight, bold: true);
+        var progress = Node("IslandProgressText", bar).Fill(0, 34, 50, 34).Label("", 32, Palette.Cream, TextAnchor.MiddleRight, bold: true);
 
         var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
 
@@ -145,7 +145,7 @@ public static class CategoriesBuildingsScreenBuilder
                 var tag = Node("PriceTag", price).At(Top, new Vector2(0, CategoriesBuildingsLayout.PricePanelY), CategoriesBuildingsLayout.PricePanelSize, Center);
                 tag.Image(ArtNames.PriceTag, raycast: false);
                 var priceText = Node("UnlockPriceText", tag).Fill(44, 0, 6, 2).Label("", 30, Ink, TextAnchor.MiddleCenter, bold: true);
-                Node("Padlock", price).At(TopRight, new Vector2(-30, -30), new Vector2(44, 44), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                Node("Padlock", price).At(TopRight, new Vector2(-30, -30), new Vector2(44, 44), Center).Image(MenuArtNames.Padlock, Palette.Lock, raycast: false);
                 b.unlockPricePanel = price.transform;
                 b.unlockPriceText = priceText;
                 break;
@@ -155,7 +155,7 @@ public static class CategoriesBuildingsScreenBuilder
             default:
                 buildingPicture.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
                 buildingPicture.color = Color.white.WithAlpha(0.8f);
-                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Color.FromHex("#8A96A8"), raycast: false);
+                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Palette.Lock, raycast: false);
                 break;
         }
         return root;

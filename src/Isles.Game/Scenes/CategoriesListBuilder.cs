@@ -60,7 +60,7 @@ public static class CategoriesListBuilder
         var root = Canvas("UI_CategoriesList", CategoriesListLayout.SortingOrder);
         var sliding = Node("SlidingPanel", root).Fill();
         var viewport = Node("Viewport", sliding).Fill(0, 0, 0, CategoriesListLayout.TopInset);
-        viewport.Image(null, new Color(1, 1, 1, 0));
+        viewport.Image(null, Palette.TouchOnly);
         viewport.AddComponent<RectMask2D>();
         var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, 400));
         var grid = content.AddComponent<GridLayoutGroup>();
@@ -122,7 +122,7 @@ public static class CategoriesListBuilder
         nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = 26; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
 
         var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(CategoriesListLayout.TextLeft, -34), CategoriesListLayout.ProgressBar, new Vector2(0, 0.5f));
-        bar.Image(MenuArtNames.ProgressFill, new Color(0.16f, 0.25f, 0.4f, 0.16f), raycast: false);
+        bar.Image(MenuArtNames.ProgressFill, new Color(0.16f, 0.25f, 0.4f, 0.16f), raycast: false); // the faint navy track under the fill
         var fill = Node("Fill", bar).Fill().Image(MenuArtNames.ProgressFill, raycast: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

@@ -20,11 +20,11 @@ public static class DevConsoleBuilder
     /// <summary>Above every layer of the game.</summary>
     public const int SortingOrder = short.MaxValue;
 
-    static readonly Color FieldColor = new(0.05f, 0.06f, 0.08f, 0.96f);
-    static readonly Color BoxColor = new(0.07f, 0.08f, 0.11f, 0.92f);
-    static readonly Color ExecuteColor = new(0.16f, 0.45f, 0.28f);
-    static readonly Color HideColor = new(0.42f, 0.2f, 0.2f);
-    static readonly Color TextColor = new(0.96f, 0.96f, 0.96f);
+    static readonly Color FieldColor = new(0.05f, 0.06f, 0.08f, 0.96f); // the console keeps its own dark look, apart from the game's
+    static readonly Color BoxColor = new(0.07f, 0.08f, 0.11f, 0.92f); // the console's output box
+    static readonly Color ExecuteColor = new(0.16f, 0.45f, 0.28f); // the console's green "execute" button
+    static readonly Color HideColor = new(0.42f, 0.2f, 0.2f); // the console's red "hide" button
+    static readonly Color TextColor = new(0.96f, 0.96f, 0.96f); // the console's off-white text
 
     /// <summary>Whether this run was started with the developer console allowed.</summary>
     public static bool Allowed(Runtime rt)

@@ -27,7 +27,7 @@ internal static class EffectTemplates
         p.startLifetimeMin = 0.35f; p.startLifetimeMax = 0.6f;
         p.startSpeedMin = 60; p.startSpeedMax = 150;
         p.startSizeMin = 12; p.startSizeMax = 22;
-        p.startColor = Color.FromHex("#FFE27A");
+        p.startColor = Palette.Glint;
         p.startColorAlt = Color.white;
         p.shapeRadius = 22;
         p.alphaOverLife = new Curve(1, 0, "easeInQuad");
@@ -51,8 +51,8 @@ internal static class EffectTemplates
         p.startLifetimeMin = 0.25f; p.startLifetimeMax = 0.45f;
         p.startSpeedMin = 5; p.startSpeedMax = 30;
         p.startSizeMin = 8; p.startSizeMax = 16;
-        p.startColor = Color.FromHex("#FFF3B0");
-        p.startColorAlt = Color.FromHex("#9FD8FF");
+        p.startColor = Palette.GoldPale;
+        p.startColorAlt = Color.FromHex("#9FD8FF"); // a cool blue among the gold
         p.alphaOverLife = new Curve(0.9f, 0);
         p.sizeOverLife = new Curve(1, 0.3f);
         return go;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Art;
 using Isles.Engine;
 using Isles.Engine.Platform;
 using Isles.Engine.Rendering;
@@ -85,7 +86,7 @@ public static class ErrorSceneBuilder
 
         var background = Child("Background", canvas);
         background.transform.Stretch();
-        background.AddComponent<Image>().color = new Color(0.09f, 0.18f, 0.3f);
+        background.AddComponent<Image>().color = Palette.ErrorBackground;
 
         var title = Child("ErrorTitle", canvas);
         title.transform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(-80, 120));
@@ -106,7 +107,7 @@ public static class ErrorSceneBuilder
         messageText.text = ErrorScreen.Joined(rt);
         messageText.fontSize = 28;
         messageText.alignment = TextAnchor.MiddleCenter;
-        messageText.color = new Color(0.92f, 0.95f, 1f);
+        messageText.color = Palette.ErrorText;
         messageText.resizeTextForBestFit = true;
         messageText.resizeTextMinSize = 14;
         messageText.resizeTextMaxSize = 28;
@@ -114,7 +115,7 @@ public static class ErrorSceneBuilder
 
         var quit = Child("QuitButton", canvas);
         quit.transform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(320, 110));
-        quit.AddComponent<Image>().color = new Color(0.95f, 0.55f, 0.2f);
+        quit.AddComponent<Image>().color = Palette.ErrorButton;
         quit.AddComponent<Button>().onClick.AddListener(Application.Quit);
         var label = Child("Label", quit);
         label.transform.Stretch();

@@ -37,17 +37,17 @@ public static class GameRoomSceneBuilder
     /// </summary>
     public const float LandscapeKeyboardWidth = 720f;
 
-    static readonly Color Ink = Color.FromHex("#1F3554");
+    static readonly Color Ink = Palette.RoomInk;
     static readonly Color White = Color.white;
 
     // Letter colours of the cells: locked letters are dark and bold, typed ones lighter.
-    public static readonly Color LockedInk = Color.FromHex("#17304F");
-    public static readonly Color TypedInk = Color.FromHex("#4F79B5");
-    public static readonly Color PasswordInk = Color.FromHex("#7A3B00");
-    public static readonly Color TypedPasswordInk = Color.FromHex("#B8732A");
-    public static readonly Color SelectedInk = Color.FromHex("#0E2744");
-    public static readonly Color TypedSelectedInk = Color.FromHex("#2F67B3");
-    public static readonly Color WrongInk = Color.white;
+    public static readonly Color LockedInk = Palette.LockedLetter;
+    public static readonly Color TypedInk = Palette.TypedLetter;
+    public static readonly Color PasswordInk = Palette.PasswordLetter;
+    public static readonly Color TypedPasswordInk = Palette.TypedPasswordLetter;
+    public static readonly Color SelectedInk = Palette.SelectedLetter;
+    public static readonly Color TypedSelectedInk = Palette.TypedSelectedLetter;
+    public static readonly Color WrongInk = Palette.WrongLetter;
 
     /// <summary>The keyboard template of each device language.</summary>
     public static readonly (SystemLanguage language, KeyboardLayout layout)[] Keyboards =
@@ -127,7 +127,7 @@ public static class GameRoomSceneBuilder
         // The clue bar sits on the keyboard (the room places it once the keyboard exists).
         var bar = Node("QuestionBar", canvas).At(BottomLeft, BottomRight, new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(0, ClueBarHeight));
         bar.Image(ArtNames.ClueBar);
-        var shadow = Node("HintTextShadow", bar).Fill(92, 8, 88, 10).Label("", 30, new Color(0, 0, 0, 0.18f));
+        var shadow = Node("HintTextShadow", bar).Fill(92, 8, 88, 10).Label("", 30, new Color(0, 0, 0, 0.18f)); // a faint black shadow under the hint text
         shadow.transform.anchoredPosition += new Vector2(1.5f, -2f);
         var hint = Node("HintText", bar).Fill(90, 10, 90, 10).Label("", 30, Ink);
         foreach (var t in new[] { shadow, hint })
@@ -160,7 +160,7 @@ public static class GameRoomSceneBuilder
         var blockCanvas = blocker.AddComponent<Canvas>();
         blockCanvas.overrideSorting = true;
         blockCanvas.sortingOrder = 20;
-        blocker.Image(null, new Color(0, 0, 0, 0));
+        blocker.Image(null, Color.clear);
         room.blockInputImage = blocker;
 
         var keys = controllerObject.AddComponent<DesktopKeyboardInput>();
@@ -206,7 +206,7 @@ public static class GameRoomSceneBuilder
             .Label("", 36, White, bold: true);
         island.resizeTextForBestFit = true; island.resizeTextMinSize = 22; island.resizeTextMaxSize = 36;
         var crossword = Node("CrosswordText", top).At(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(-360, 40))
-            .Label("", 28, new Color(1, 1, 1, 0.92f));
+            .Label("", 28, Palette.White.WithAlpha(0.92f));
         crossword.resizeTextForBestFit = true; crossword.resizeTextMinSize = 22; crossword.resizeTextMaxSize = 28;
 
         var coin = Node("CoinButton", top).At(new Vector2(1, 0.5f), new Vector2(-18, -6), new Vector2(200, 68), new Vector2(1, 0.5f));
@@ -271,7 +271,7 @@ public static class GameRoomSceneBuilder
     static GameObject BuildHotspot(RectTransform? parent)
     {
         var go = Node("WordHotspot", parent).At(TopLeft, Vector2.Zero, new Vector2(720, 83));
-        go.Image(null, new Color(1, 1, 1, 0));
+        go.Image(null, Palette.TouchOnly);
         var b = go.AddComponent<Button>();
         b.tintTarget = false;
         go.AddComponent<WordHotspotController>();
@@ -347,7 +347,7 @@ public static class GameRoomSceneBuilder
     static void BuildKey(GameObject row, LayoutKey key, Vector2 position, float width)
     {
         var go = Node("Key_" + key.letter, row).At(Center, position, new Vector2(width, KeyHeight));
-        go.Image(null, new Color(1, 1, 1, 0));
+        go.Image(null, Palette.TouchOnly);
         var normal = Node("Normal", go).Fill();
         normal.Image(ArtNames.KeyNormal, raycast: false);
         ChildLabel(normal, "LetterText", key.letter, 40, Ink, bold: true);
@@ -368,7 +368,7 @@ public static class GameRoomSceneBuilder
     static void BuildBackspace(GameObject row, Vector2 position, float width)
     {
         var go = Node("Backspace", row).At(Center, position, new Vector2(width, KeyHeight));
-        go.Image(null, new Color(1, 1, 1, 0));
+        go.Image(null, Palette.TouchOnly);
         Node("Normal", go).Fill().Image(ArtNames.BackspaceNormal, raycast: false);
         var pressed = Node("Pressed", go).Fill();
         pressed.Image(ArtNames.BackspacePressed, raycast: false);

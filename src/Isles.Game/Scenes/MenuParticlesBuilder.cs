@@ -46,7 +46,7 @@ internal static class MenuParticlesBuilder
         p.startLifetimeMin = 0.5f; p.startLifetimeMax = 0.9f;
         p.startSpeedMin = 80; p.startSpeedMax = 200;
         p.startSizeMin = 14; p.startSizeMax = 28;
-        p.startColor = Color.FromHex("#FFE27A"); p.startColorAlt = Color.white;
+        p.startColor = Palette.Glint; p.startColorAlt = Color.white;
         p.direction = 90; p.spread = 160;
         p.gravity = new Vector2(0, -260);
         p.shapeRadius = 24;
@@ -67,7 +67,7 @@ internal static class MenuParticlesBuilder
         confetti.startLifetimeMin = 1.4f; confetti.startLifetimeMax = 2.2f;
         confetti.startSpeedMin = 260; confetti.startSpeedMax = 560;
         confetti.startSizeMin = 14; confetti.startSizeMax = 24;
-        confetti.startColor = Color.FromHex("#FF6F61"); confetti.startColorAlt = Color.FromHex("#4FC3F7");
+        confetti.startColor = Palette.ConfettiCoral; confetti.startColorAlt = Color.FromHex("#4FC3F7"); // sky-blue pieces among the coral
         confetti.direction = 90; confetti.spread = 120;
         confetti.gravity = new Vector2(0, -520);
         confetti.startSpinMin = -360; confetti.startSpinMax = 360;
@@ -78,7 +78,7 @@ internal static class MenuParticlesBuilder
         stars.startLifetimeMin = 0.9f; stars.startLifetimeMax = 1.5f;
         stars.startSpeedMin = 160; stars.startSpeedMax = 380;
         stars.startSizeMin = 18; stars.startSizeMax = 34;
-        stars.startColor = Color.FromHex("#FFD54F"); stars.startColorAlt = Color.white;
+        stars.startColor = Palette.StarBurst; stars.startColorAlt = Color.white;
         stars.gravity = new Vector2(0, -300);
         stars.alphaOverLife = new Curve(1, 0, "easeInQuad");
         stars.startSpinMin = -120; stars.startSpinMax = 120;
@@ -98,7 +98,7 @@ internal static class MenuParticlesBuilder
         p.startLifetimeMin = 0.8f; p.startLifetimeMax = 1.4f;
         p.startSpeedMin = 160; p.startSpeedMax = 340;
         p.startSizeMin = 16; p.startSizeMax = 30;
-        p.startColor = Color.FromHex("#FFD54F"); p.startColorAlt = Color.FromHex("#FFF3B0");
+        p.startColor = Palette.StarBurst; p.startColorAlt = Palette.GoldPale;
         p.direction = 90; p.spread = 150;
         p.gravity = new Vector2(0, -700);
         p.shapeRadius = 40;
@@ -118,7 +118,7 @@ internal static class MenuParticlesBuilder
         p.startLifetimeMin = 0.8f; p.startLifetimeMax = 1.4f;
         p.startSpeedMin = 6; p.startSpeedMax = 24;
         p.startSizeMin = 10; p.startSizeMax = 20;
-        p.startColor = Color.white.WithAlpha(0.85f); p.startColorAlt = Color.FromHex("#D8F3FF");
+        p.startColor = Color.white.WithAlpha(0.85f); p.startColorAlt = Color.FromHex("#D8F3FF"); // the pale blue of spray
         p.shapeRadius = 18;
         p.alphaOverLife = new Curve(0.9f, 0);
         p.sizeOverLife = new Curve(0.6f, 1.3f);

@@ -21,7 +21,7 @@ namespace Isles.Scenes;
 public static class MenuSceneBuilder
 {
     public const string SceneName = "MenuScene";
-    public static readonly Color SeaBlue = Color.FromHex("#1F7CC4");
+    public static readonly Color SeaBlue = Palette.SeaBlue;
 
     /// <summary>Islands that have a template ("UI_Island0" ... "UI_Island23").</summary>
     public const int IslandTemplates = GameSetup.MaxIslandArt;

@@ -425,7 +425,7 @@ public static class ServicesBuilder
         picture.Button(panel.OnPromotionClicked, tint: false).navigable = false;
         panel.titleText = Node("PromoTitle", root).At(Center, new Vector2(0, -132), new Vector2(640, 72)).Label("", 46, Color.white, bold: true);
         panel.titleText.resizeTextForBestFit = true; panel.titleText.resizeTextMinSize = 26; panel.titleText.resizeTextMaxSize = 46;
-        panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", 30, new Color(1, 1, 1, 0.9f));
+        panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", 30, Palette.White.WithAlpha(0.9f));
         panel.bodyText.resizeTextForBestFit = true; panel.bodyText.resizeTextMinSize = 20; panel.bodyText.resizeTextMaxSize = 30;
 
         if (kind == AdTypes.RewardedVideo)

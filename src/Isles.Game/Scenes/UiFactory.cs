@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Art;
 using Isles.Engine;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
@@ -86,7 +87,7 @@ internal static class UiFactory
     public static Text ChildLabel(GameObject parent, string name, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
         => Node(name, parent).Fill().Label(text, size, color, align, bold);
 
-    static readonly Color TextShadow = new(0.04f, 0.14f, 0.27f, 0.28f);
+    static readonly Color TextShadow = Palette.TextShadow;
 
     /// <summary>A label that takes its localised text when it wakes.</summary>
     public static Text Localized(this Text label, string section)

@@ -52,9 +52,9 @@ public static class WinPanelBuilder
 
     static readonly Color Ink = UiPalette.Ink;
     static readonly Color TextShadow = UiPalette.Shadow.WithAlpha(0.4f);
-    public static readonly Color Backdrop = Color.FromHex("#0B2545").WithAlpha(0.9f);
-    public static readonly Color SolvedWordColor = Color.FromHex("#2E9474");
-    public static readonly Color GivenWordColor = Color.FromHex("#7D8CA8");
+    public static readonly Color Backdrop = Palette.Backdrop;
+    public static readonly Color SolvedWordColor = Palette.Success;
+    public static readonly Color GivenWordColor = Palette.GivenWord;
 
     /// <summary>
     /// Draws the win panel's pictures on worker threads while a crossword is played, so the
@@ -195,13 +195,13 @@ public static class WinPanelBuilder
         var stars = at.AddComponent<ParticleEmitter>();
         stars.sprite = assets.LoadSprite(ArtNames.ParticleStar);
         Burst(stars, 0.3f, 16, 14, 26);
-        stars.startColor = Color.FromHex("#FFD84A");
+        stars.startColor = Color.FromHex("#FFD84A"); // the win's warm gold stars
         stars.startColorAlt = Color.white;
         var confetti = at.AddComponent<ParticleEmitter>();
         confetti.sprite = assets.LoadSprite(ArtNames.ParticleConfetti);
         Burst(confetti, 0.32f, 26, 12, 20);
-        confetti.startColor = Color.FromHex("#FF6B8B");
-        confetti.startColorAlt = Color.FromHex("#FFB347");
+        confetti.startColor = Color.FromHex("#FF6B8B"); // the win's pink and apricot confetti
+        confetti.startColorAlt = Color.FromHex("#FFB347"); // apricot pieces among the pink
     }
 
     static void Burst(ParticleEmitter p, float at, int count, float sizeMin, float sizeMax)
@@ -258,7 +258,7 @@ public static class WinPanelBuilder
         p.startLifetimeMin = p.startLifetimeMax = 0.6f;
         p.startSpeedMin = 70; p.startSpeedMax = 190;
         p.startSizeMin = 14; p.startSizeMax = 26;
-        p.startColor = Color.FromHex("#FFE27A");
+        p.startColor = Palette.Glint;
         p.startColorAlt = Color.white;
         p.shapeRadius = 14;
         p.alphaOverLife = new Curve(1, 0, "easeInQuad");
@@ -303,8 +303,8 @@ public static class WinPanelBuilder
         p.startSpeedMin = 10; p.startSpeedMax = 45;
         p.gravity = new Vector2(0, -42);
         p.startSizeMin = 12; p.startSizeMax = 20;
-        p.startColor = Color.FromHex("#FF5C7A");
-        p.startColorAlt = Color.FromHex("#5B8DEF");
+        p.startColor = Palette.ConfettiRose;
+        p.startColorAlt = Palette.ConfettiBlue;
         p.startSpinMin = -220; p.startSpinMax = 220;
         return go;
     }
