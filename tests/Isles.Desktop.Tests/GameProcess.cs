@@ -15,11 +15,12 @@ public static class GameProcess
     /// <summary>Runs are ended after this long, so a hung game fails its test instead of hanging the suite.</summary>
     static readonly TimeSpan SafetyLimit = TimeSpan.FromMinutes(3);
 
-    public const string XvfbScreen = "-screen 0 1920x1200x24";
+    /// <summary>The virtual screen a windowed run gets unless it asks for another.</summary>
+    public const int ScreenWidth = 1920, ScreenHeight = 1200;
 
-    public static bool XvfbInstalled => FindOnPath("xvfb-run") != null;
+    public static bool XvfbInstalled => FindOnPath("Xvfb") != null;
 
-    static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -50,31 +51,26 @@ public static class GameProcess
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
-    public static RunResult Headless(string workDir, string? stdin, params string[] args) => Run(workDir, false, stdin, args);
+    public static RunResult Headless(string workDir, string? stdin, params string[] args) => Run(workDir, null, stdin, args);
 
     /// <summary>A headless run with changed environment variables (null removes one).</summary>
     public static RunResult HeadlessWith(string workDir, IReadOnlyDictionary<string, string?> environment, string? stdin, params string[] args)
-        => Run(workDir, false, stdin, args, environment);
-    public static RunResult Windowed(string workDir, string? stdin, params string[] args) => Run(workDir, true, stdin, args);
+        => Run(workDir, null, stdin, args, environment);
+    public static RunResult Windowed(string workDir, string? stdin, params string[] args) => WindowedOn(ScreenWidth, ScreenHeight, workDir, stdin, args);
     /// <summary>A windowed run on a virtual screen of this size (for windows larger than the usual one).</summary>
     public static RunResult WindowedOn(int screenWidth, int screenHeight, string workDir, string? stdin, params string[] args)
-        => Run(workDir, true, stdin, args, screen: $"-screen 0 {screenWidth}x{screenHeight}x24");
+    {
+        using var display = new VirtualDisplay(screenWidth, screenHeight);
+        return display.Run(workDir, stdin, args);
+    }
 
     /// <summary>The way to start the game: the dotnet host and the game's assembly.</summary>
     public static (string Host, string Dll) Command => (Dotnet, GameDll);
 
-    static RunResult Run(string workDir, bool xvfb, string? stdin, string[] args, IReadOnlyDictionary<string, string?>? environment = null, string screen = XvfbScreen)
+    /// <summary>Runs the game headless, or in a window on <paramref name="display"/> (":12").</summary>
+    internal static RunResult Run(string workDir, string? display, string? stdin, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        ProcessStartInfo psi;
-        if (xvfb)
-        {
-            psi = new ProcessStartInfo("xvfb-run");
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add(screen);
-            psi.ArgumentList.Add(Dotnet);
-        }
-        else psi = new ProcessStartInfo(Dotnet);
+        var psi = new ProcessStartInfo(Dotnet);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.WorkingDirectory = workDir;
@@ -84,7 +80,10 @@ public static class GameProcess
         psi.RedirectStandardInput = true;
         psi.StandardOutputEncoding = Encoding.UTF8;
         psi.StandardErrorEncoding = Encoding.UTF8;
-        if (!xvfb) psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("XAUTHORITY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
         if (environment != null)
             foreach (var (k, v) in environment)
                 if (v is null) psi.Environment.Remove(k);
@@ -124,20 +123,20 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-/// <summary>A fact that needs a virtual display: skipped, with the reason, when xvfb-run is not installed.</summary>
+/// <summary>A fact that needs a virtual display: skipped, with the reason, when Xvfb is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (!GameProcess.XvfbInstalled) Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window tests need a virtual display.";
+        if (!GameProcess.XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); the window tests need a virtual display.";
     }
 }
 
-/// <summary>A theory that needs a virtual display: skipped, with the reason, when xvfb-run is not installed.</summary>
+/// <summary>A theory that needs a virtual display: skipped, with the reason, when Xvfb is not installed.</summary>
 public sealed class XvfbTheoryAttribute : TheoryAttribute
 {
     public XvfbTheoryAttribute()
     {
-        if (!GameProcess.XvfbInstalled) Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window tests need a virtual display.";
+        if (!GameProcess.XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); the window tests need a virtual display.";
     }
 }
