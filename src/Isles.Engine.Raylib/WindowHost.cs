@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Isles.Engine.Platform;
 using Isles.Engine.Rendering;
 using PointerCursor = Isles.Engine.Ui.PointerCursor;
 using Raylib_cs;
@@ -10,9 +11,11 @@ namespace Isles.Engine.Raylib;
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "Crossword Isles";
-    /// <summary>Window size in pixels; 0 picks a portrait 9:16 window about 85 % of the monitor's height.</summary>
+    /// <summary>Window size in pixels; 0 picks a portrait 9:16 window about 85 % of the monitor's height, or the kept one.</summary>
     public int Width { get; init; }
     public int Height { get; init; }
+    /// <summary>Where the window was in the last run (see <see cref="WindowRestore"/>); null opens the default window.</summary>
+    public WindowPlacement? Placement { get; init; }
     /// <summary>Run as fast as possible, whatever frame rate the game asks for (benchmarks).</summary>
     public bool Uncapped { get; init; }
     /// <summary>Keep the window unmapped (it still renders; benchmarks under a virtual display).</summary>
@@ -122,11 +125,10 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         RaylibLog.Install(log);
-        var auto = options.Width <= 0 || options.Height <= 0;
-        var flags = ConfigFlags.ResizableWindow;
-        if (auto || options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(auto ? 540 : options.Width, auto ? 960 : options.Height, options.Title);
+        (int Width, int Height)? asked = options.Width > 0 && options.Height > 0 ? (options.Width, options.Height) : null;
+        // Opened hidden, then sized and placed, then shown: the player never sees it jump.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(asked?.Width ?? WindowRestore.FallbackWidth, asked?.Height ?? WindowRestore.FallbackHeight, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             log(LogLevel.Error, "The window could not be opened (no usable OpenGL display).");
@@ -136,8 +138,7 @@ public sealed class WindowHost : IDisposable
         if (options.Icon is { } icon) SetIcon(icon);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        if (auto) FitToMonitor();
-        if (auto && !options.Hidden) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Place(asked);
         renderer = new RaylibRenderer(rt.Fonts, log);
         renderer.Load();
         rt.Drawing.Preparer = renderer;
@@ -160,19 +161,110 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    void FitToMonitor()
+    /// <summary>The monitors as the window system lists them, the primary first.</summary>
+    static List<MonitorArea> Monitors()
     {
-        var m = Raylib_cs.Raylib.GetCurrentMonitor();
-        var mh = Raylib_cs.Raylib.GetMonitorHeight(m);
-        var mw = Raylib_cs.Raylib.GetMonitorWidth(m);
-        if (mh <= 0 || mw <= 0) return;
-        var h = (int)(mh * 0.85f);
-        var w = (int)(h * 9f / 16f);
-        if (w > mw * 0.95f) { w = (int)(mw * 0.95f); h = (int)(w * 16f / 9f); }
-        Raylib_cs.Raylib.SetWindowSize(w, h);
-        var pos = Raylib_cs.Raylib.GetMonitorPosition(m);
-        Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+        var list = new List<MonitorArea>();
+        var count = Raylib_cs.Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++) list.Add(MonitorAt(i));
+        return list;
     }
+
+    static MonitorArea MonitorAt(int i)
+    {
+        var pos = Raylib_cs.Raylib.GetMonitorPosition(i);
+        return new MonitorArea(Raylib_cs.Raylib.GetMonitorName_(i) ?? "", (int)pos.X, (int)pos.Y,
+            Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i));
+    }
+
+    /// <summary>How the window opened (its monitor, size, place and state, and why).</summary>
+    public WindowStart Start { get; private set; }
+
+    /// <summary>Sizes and places the still hidden window as the kept placement and the command line say, shows it, then maximises it or makes it full screen.</summary>
+    void Place((int Width, int Height)? asked)
+    {
+        var monitors = Monitors();
+        var start = WindowRestore.Choose(options.Placement, monitors, asked);
+        Start = start;
+        Raylib_cs.Raylib.SetWindowSize(start.Width, start.Height);
+        if (start is { X: { } x, Y: { } y }) Raylib_cs.Raylib.SetWindowPosition(x, y);
+        if (!options.Hidden) Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        normal = (start.X ?? (int)at.X, start.Y ?? (int)at.Y, start.Width, start.Height);
+        if (start.Maximised) Raylib_cs.Raylib.MaximizeWindow();
+        if (start.FullScreen) ToggleFullscreen();
+        lastMaximised = start.Maximised;
+        lastFullscreen = fullscreen;
+        stateSince = ticking.Elapsed.TotalSeconds;
+        var monitor = monitors.Count > 0 ? $" on monitor '{monitors[start.MonitorIndex].Name}'" : "";
+        var state = start.FullScreen ? ", full screen" : start.Maximised ? ", maximised" : "";
+        log(LogLevel.Info, $"Window {start.Width}x{start.Height} at {normal.X},{normal.Y}{monitor}{state} ({start.Why}).");
+        FollowPlacement();
+    }
+
+    (int X, int Y, int Width, int Height) normal;
+    bool lastMaximised;
+    double stateSince;
+
+    /// <summary>A window's bounds are taken as its normal ones once it has been neither maximised nor full screen for this long.</summary>
+    const double SettleSeconds = 0.5;
+
+    /// <summary>
+    /// Where the window is now, as it is kept for the next run: the normal bounds it had last
+    /// while neither maximised nor full screen, its state and its monitor.
+    /// </summary>
+    public WindowPlacement? Placement { get; private set; }
+
+    /// <summary>How often the window's place is looked at (each look asks the window system).</summary>
+    const double PlacementLookSeconds = 0.2;
+    double lastPlacementLook = double.NegativeInfinity;
+    int monitorIndex = -1;
+    MonitorArea? monitorArea;
+
+    void FollowPlacement()
+    {
+        var now = ticking.Elapsed.TotalSeconds;
+        if (now - lastPlacementLook < PlacementLookSeconds) return;
+        lastPlacementLook = now;
+        var maximised = !fullscreen && Raylib_cs.Raylib.IsWindowMaximized();
+        if (maximised != lastMaximised || fullscreen != lastFullscreen)
+        {
+            lastMaximised = maximised;
+            lastFullscreen = fullscreen;
+            stateSince = now;
+        }
+        if (!maximised && !fullscreen && now - stateSince >= SettleSeconds)
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            var w = Raylib_cs.Raylib.GetScreenWidth();
+            var h = Raylib_cs.Raylib.GetScreenHeight();
+            if (w >= WindowRestore.MinSide && h >= WindowRestore.MinSide) normal = ((int)at.X, (int)at.Y, w, h);
+        }
+        var index = Raylib_cs.Raylib.GetMonitorCount() > 0 ? Raylib_cs.Raylib.GetCurrentMonitor() : -1;
+        if (index != monitorIndex || (monitorArea is { } known && !SameArea(known, index)))
+        {
+            // The name is read again only when the window changes monitor or the monitor changes.
+            monitorIndex = index;
+            monitorArea = index >= 0 ? MonitorAt(index) : null;
+        }
+        if (Placement is { } p && p.X == normal.X && p.Y == normal.Y && p.Width == normal.Width && p.Height == normal.Height
+            && p.Maximised == maximised && p.FullScreen == fullscreen && p.Monitor == monitorArea) return;
+        Placement = new WindowPlacement
+        {
+            X = normal.X, Y = normal.Y, Width = normal.Width, Height = normal.Height,
+            Maximised = maximised, FullScreen = fullscreen, Monitor = monitorArea,
+        };
+    }
+
+    static bool SameArea(MonitorArea area, int index)
+    {
+        if (index < 0) return false;
+        var pos = Raylib_cs.Raylib.GetMonitorPosition(index);
+        return area.X == (int)pos.X && area.Y == (int)pos.Y
+               && area.Width == Raylib_cs.Raylib.GetMonitorWidth(index) && area.Height == Raylib_cs.Raylib.GetMonitorHeight(index);
+    }
+
+    bool lastFullscreen;
 
     void UpdateViewport()
     {
@@ -322,6 +414,7 @@ public sealed class WindowHost : IDisposable
         }
         if (rt.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
         FollowCursor();
+        FollowPlacement();
         return list;
     }
 
@@ -386,6 +479,13 @@ public sealed class WindowHost : IDisposable
     {
         if (fullscreen) ToggleFullscreen();
         Raylib_cs.Raylib.SetWindowSize(Math.Max(160, width), Math.Max(160, height));
+    }
+
+    /// <summary>Moves the window to this place on the desktop (automation and tests).</summary>
+    public void Move(int x, int y)
+    {
+        if (fullscreen) ToggleFullscreen();
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>Full screen on and off (a borderless window over the whole monitor).</summary>

@@ -68,7 +68,19 @@ public sealed class GameSession : IScriptTarget, IDisposable
             foreach (var s in sinks) rt.LogSinks.Add(s);
             rt.Fonts = TrueTypeMetrics.Installed ?? (IFontMetrics)new ApproximateFontMetrics();
             var size = options.Window;
-            var window = new WindowHost(rt, new WindowOptions { Width = size?.Width ?? 0, Height = size?.Height ?? 0, Icon = Art.LogoArt.AppIcon(64) },
+            // The settings file beside the save knows where the window was; a second game on
+            // the folder leaves the file alone.
+            Save.LocalSettings? settings = null;
+            if (!dataInUse)
+            {
+                rt.MakeCurrent();
+                settings = Save.LocalSettings.Load(Save.LocalSettings.PathIn(dataDir));
+                Save.LocalSettings.Adopt(rt, settings);
+            }
+            var window = new WindowHost(rt, new WindowOptions
+                {
+                    Width = size?.Width ?? 0, Height = size?.Height ?? 0, Icon = Art.LogoArt.AppIcon(64), Placement = settings?.window,
+                },
                 (w, h) => { platform.ScreenWidth = w; platform.ScreenHeight = h; }, log);
             if (!window.Open())
             {
@@ -80,7 +92,8 @@ public sealed class GameSession : IScriptTarget, IDisposable
             rt.Assets.PictureScale = Engine.Assets.AssetDatabase.PictureScaleFor(MathF.Max(platform.ScreenWidth / 720f, platform.ScreenHeight / 1280f));
             var device = RaylibAudioDevice.Open(log);
             rt.AudioDevice = device;
-            session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable };
+            session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable, settings = settings };
+            session.keptPlacement = settings?.window;
         }
         if (picturesAhead != null) session.rt.PicturesAhead.Adopt(picturesAhead);
         if (options.Dev) session.rt.Assets.AddConfig("LaunchOptions/dev", "on");
@@ -133,12 +146,41 @@ public sealed class GameSession : IScriptTarget, IDisposable
         if (options.Frames is { } limit && frames >= limit) throw new RunEnded();
         var last = options.Frames is { } l && frames == l - 1;
         if (last && options.Screenshot != null) window?.RequestScreenshot(options.Screenshot);
-        if (window != null) window.Frame();
+        if (window != null)
+        {
+            window.Frame();
+            KeepPlacement(final: false);
+        }
         else headless!.Frame();
         frames++;
         if (last && options.Screenshot != null) ReportFinalScreenshot();
         if (rt.Platform.QuitRequested || window?.CloseRequested == true) throw new RunEnded();
         if (options.Frames is { } max && frames >= max) throw new RunEnded();
+    }
+
+    Save.LocalSettings? settings;
+    Engine.Platform.WindowPlacement? keptPlacement, seenPlacement;
+    readonly System.Diagnostics.Stopwatch placementSteady = new();
+
+    /// <summary>A change of the window's place is written this long after it stopped changing (a drag writes once).</summary>
+    static readonly TimeSpan PlacementSaveDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Keeps the window's size, place and state in the settings file: shortly after a change
+    /// has settled, so a crash loses little, and as the run ends.
+    /// </summary>
+    void KeepPlacement(bool final)
+    {
+        if (settings is null || window?.Placement is not { } now) return;
+        if (now != seenPlacement)
+        {
+            seenPlacement = now;
+            placementSteady.Restart();
+        }
+        if (now == keptPlacement || (!final && placementSteady.Elapsed < PlacementSaveDelay)) return;
+        settings.window = now;
+        if (settings.Save()) keptPlacement = now;
+        else settings = null; // one failure is logged; the game goes on without keeping it
     }
 
     bool finalScreenshotTaken, screenshotFailed;
@@ -171,11 +213,32 @@ public sealed class GameSession : IScriptTarget, IDisposable
             return;
         }
         window.Resize(width, height);
-        // The window system answers a resize within a few frames.
-        for (var i = 0; i < 30; i++)
+        // The window system answers a resize within a few frames; a busy machine may take
+        // longer, so the wait is bounded by the clock on the wall, not by a count of frames.
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; ; i++)
         {
             Driver.Frame();
             if (Raylib_cs.Raylib.GetRenderWidth() == width && Raylib_cs.Raylib.GetRenderHeight() == height && i >= 1) break;
+            if (asked.Elapsed > ResizeLimit) break;
+        }
+    }
+
+    /// <summary>The longest a resize of the window is waited for.</summary>
+    static readonly TimeSpan ResizeLimit = TimeSpan.FromSeconds(10);
+
+    public string? MoveWindow(int x, int y)
+    {
+        if (window is null) return "moving the window needs the window (this run is --headless)";
+        window.Move(x, y);
+        // As with a resize, the window system answers within a few frames, or later on a busy machine.
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; ; i++)
+        {
+            Driver.Frame();
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            if ((int)at.X == x && (int)at.Y == y && i >= 1) return null;
+            if (asked.Elapsed > ResizeLimit) return $"the window did not move to {x},{y} (it is at {(int)at.X},{(int)at.Y})";
         }
     }
 
@@ -299,6 +362,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
 
     public void Dispose()
     {
+        if (window is { IsOpen: true }) KeepPlacement(final: true);
         audio?.Dispose();
         window?.Dispose();
         if (headless != null) headless.Dispose();

@@ -50,7 +50,7 @@ public sealed class CommandLineInterface
 
     readonly Option<(int Width, int Height)?> window = new("--window")
     {
-        Description = "Window size in pixels, for example 540x960 (default: portrait, about 85 % of the monitor's height)",
+        Description = "Window size in pixels, for example 540x960; it goes before the size kept from the last run (default: the window as it was left, else portrait, about 85 % of the monitor's height)",
         HelpName = "WxH",
     };
 

@@ -14,6 +14,8 @@ public interface IScriptTarget
     string? Screenshot(string path);
     /// <summary>Gives the game a window (or, headless, a screen) of this size.</summary>
     void Resize(int width, int height);
+    /// <summary>Moves the window to this place on the desktop; null when done, else why not.</summary>
+    string? MoveWindow(int x, int y) => "moving the window needs the window (this run is --headless)";
     /// <summary>Moves the pointer to a point of the screen (pixels, origin bottom-left), as the mouse would, and runs a frame.</summary>
     void MovePointer(System.Numerics.Vector2 screen)
     {
@@ -43,14 +45,15 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 /// drag &lt;name&gt; &lt;dx&gt; &lt;dy&gt; &lt;seconds&gt; (layout units, y up) · type &lt;letters&gt; ·
 /// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; (shift+tab for a key with Shift held) ·
 /// hover &lt;name&gt; (the pointer rests on it; "hover none" moves it off to the corner) · screenshot &lt;file&gt; ·
-/// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; · quit.
+/// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; ·
+/// move-window &lt;x&gt; &lt;y&gt; (desktop pixels) · time-scale &lt;factor&gt; (0 stops the game's clock: tweens and animations hold still, while waits go on) · quit.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const string CommandSummary =
-        "wait <seconds>, wait-for <name> <at most seconds>, tap <name or path>, hold <name> <seconds>, drag <name> <dx> <dy> <seconds>, type <letters>, " +
+        "wait <s>, wait-for <name> <s>, tap <name|path>, hold <name> <s>, drag <name> <dx> <dy> <s>, type <letters>, " +
         "key <Escape|Return|Tab|shift+tab|F11…>, hover <name|none>, screenshot <file>, dump <file>, " +
-        "expect-text <text>, expect <name>, resize <W>x<H>, quit";
+        "expect-text <text>, expect <name>, resize <W>x<H>, move-window <x> <y>, time-scale <factor>, quit (s: seconds)";
 
     readonly IScriptTarget target;
 
@@ -90,6 +93,8 @@ public sealed class ScriptRunner
                 "expect-text" => ExpectText(rest),
                 "expect" => Expect(rest),
                 "resize" => Resize(rest),
+                "time-scale" => TimeScale(rest),
+                "move-window" => MoveWindow(rest),
                 "quit" => CommandOutcome.Done(quit: true),
                 _ => CommandOutcome.Bad($"unknown command '{Shorten(verb)}' (commands: {CommandSummary})"),
             };
@@ -269,6 +274,33 @@ public sealed class ScriptRunner
         if (rest.Length == 0) return CommandOutcome.Bad("expect needs the name of an object");
         if (Driver.LastFrame is null) target.Step();
         return Driver.Find(rest) != null ? CommandOutcome.Done() : CommandOutcome.Unmet($"no visible object is named '{rest}'");
+    }
+
+    CommandOutcome MoveWindow(string rest)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
+            || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var y)
+            || Math.Abs(x) > Options.MaxSide * 4 || Math.Abs(y) > Options.MaxSide * 4)
+            return CommandOutcome.Bad($"move-window needs the place on the desktop as two whole numbers, such as 'move-window 100 80', not '{Shorten(rest)}'");
+        var error = target.MoveWindow(x, y);
+        return error is null ? CommandOutcome.Done() : CommandOutcome.Missing(error);
+    }
+
+    /// <summary>The largest time-scale factor a script may set.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>
+    /// How fast the game's clock runs against the frames' real time: 0 holds every tween and
+    /// animation where it is (a slow machine then cannot run past a moment a test looks at),
+    /// 1 is normal. Waits count unscaled time and go on either way.
+    /// </summary>
+    CommandOutcome TimeScale(string rest)
+    {
+        if (!TryNumber(rest, out var factor) || factor < 0 || factor > MaxTimeScale)
+            return CommandOutcome.Bad($"time-scale needs a factor from 0 to {MaxTimeScale:0} (0 stops the game's clock, 1 is normal), not '{Shorten(rest)}'");
+        Driver.Runtime.Clock.timeScale = factor;
+        return CommandOutcome.Done();
     }
 
     CommandOutcome Resize(string rest)

@@ -117,6 +117,23 @@ public sealed class HeadlessTests
         Assert.Equal(["MenuScene"], Scenes(dir.File("late.json")).Where(s => s != "DontDestroyOnLoad"));
     }
 
+    [Fact]
+    public void A_stopped_game_clock_holds_the_logo_while_waits_go_on_and_a_bad_factor_is_refused()
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Headless(dir.Path, "wait 1\ntime-scale 0\nwait 5\nexpect GameLogo\ntime-scale -1\ntime-scale fast\ntime-scale 1\nwait 1.5\nexpect GameLogo\n",
+            "--headless", "--script", "-", "--data-dir", dir.File("data"));
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 9, run.ToString());
+        // Five seconds with the clock stopped: the two-second fade has not ended, the logo stays.
+        Assert.Equal(["ok wait 1", "ok time-scale 0", "ok wait 5", "ok expect GameLogo"], lines[..4]);
+        Assert.StartsWith("error time-scale needs a factor from 0 to 100", lines[4], StringComparison.Ordinal);
+        Assert.StartsWith("error time-scale needs a factor from 0 to 100", lines[5], StringComparison.Ordinal);
+        // Running again, the fade ends and the menu replaces the logo.
+        Assert.Equal(["ok time-scale 1", "ok wait 1.5"], lines[6..8]);
+        Assert.StartsWith("error no visible object is named 'GameLogo'", lines[8], StringComparison.Ordinal);
+    }
+
     static string[] Scenes(string dumpFile)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));

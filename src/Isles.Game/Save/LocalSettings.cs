@@ -37,6 +37,24 @@ public sealed class LocalSettings
     [JsonPropertyName("language")]
     public string? language { get; set; }
 
+    /// <summary>
+    /// Where the desktop window was when the game last ran (its size, place, maximised and
+    /// full-screen state and its monitor); null before the first run in a window. The
+    /// executable reads it as the window opens and writes it as it changes.
+    /// </summary>
+    [JsonIgnore]
+    public Isles.Engine.Platform.WindowPlacement? window
+    {
+        get => windowEntry is { } e ? WindowPlacementJson.FromJson(e) : null;
+        set => windowEntry = value is null ? null : WindowPlacementJson.ToJson(value);
+    }
+
+    /// <summary>The window's entry as the file holds it: one this build cannot read is written back as it was until the window replaces it.</summary>
+    [JsonPropertyName("window")]
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    internal JsonElement? windowEntry { get; set; }
+
     /// <summary>Gives a run these settings (the executable reads them before the game starts, and the game then uses the same record).</summary>
     public static void Adopt(Runtime rt, LocalSettings settings)
     {

@@ -47,6 +47,48 @@ public sealed class LocalSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_window_is_kept_with_its_monitor_and_state_and_read_back_the_same()
+    {
+        var settings = LocalSettings.Load(FilePath);
+        Assert.Null(settings.window);
+        var placement = new Isles.Engine.Platform.WindowPlacement
+        {
+            X = -1200, Y = 40, Width = 1024, Height = 700, Maximised = true,
+            Monitor = new Isles.Engine.Platform.MonitorArea("DP-2", -1920, 0, 1920, 1080),
+        };
+        settings.window = placement;
+        settings.language = "de_DE";
+        Assert.True(settings.Save());
+        var read = LocalSettings.Load(FilePath);
+        Assert.Equal(placement, read.window);
+        Assert.Equal("de_DE", read.language);
+    }
+
+    [Theory]
+    [InlineData("\"large\"")]
+    [InlineData("[800, 600]")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": \"800\", \"height\": 600 }")]
+    [InlineData("{ \"x\": 10, \"width\": 800, \"height\": 600 }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 800.5, \"height\": 600 }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 99999999999, \"height\": 600 }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 800, \"height\": 600, \"fullScreen\": \"yes\" }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 800, \"height\": 600, \"monitor\": { \"name\": 3, \"x\": 0, \"y\": 0, \"width\": 1920, \"height\": 1080 } }")]
+    [InlineData("{ \"x\": 10, \"y\": 10, \"width\": 800, \"height\": 600, \"monitor\": \"DP-1\" }")]
+    public void A_damaged_window_entry_is_no_window_and_leaves_the_other_settings_and_itself_alone(string entry)
+    {
+        File.WriteAllText(FilePath, "{ \"language\": \"pl_PL\", \"window\": " + entry + " }");
+        var settings = LocalSettings.Load(FilePath);
+        Assert.Null(settings.window);
+        Assert.Equal("pl_PL", settings.language);
+        // Written again without a window of its own, the entry is as it was.
+        settings.howToPlayShown = true;
+        Assert.True(settings.Save());
+        using var written = JsonDocument.Parse(File.ReadAllText(FilePath));
+        using var original = JsonDocument.Parse(entry);
+        Assert.True(JsonElement.DeepEquals(original.RootElement, written.RootElement.GetProperty("window")), File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void A_missing_file_is_the_defaults_with_one_plain_line_and_the_first_save_creates_the_folder()
     {
         var path = Path.Combine(dir, "new", LocalSettings.FileName);
