@@ -101,9 +101,11 @@ public sealed class WindowTests
     public void Resizing_and_full_screen_keep_the_game_running_undistorted()
     {
         using var dir = new TempFolder();
-        // All within the logo's first two seconds, so the last picture still shows it.
+        // The logo all but opaque, then the game's clock stops: however slowly a busy machine
+        // answers the resizes, the loading scene stays and the last picture still shows the logo.
         var script = dir.Write("resize.txt", """
-            wait 0.2
+            wait 1.2
+            time-scale 0
             resize 900x700
             wait 0.2
             screenshot wide.png
