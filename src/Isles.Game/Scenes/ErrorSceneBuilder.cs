@@ -83,6 +83,12 @@ public static class ErrorSceneBuilder
         scaler.referenceResolution = new Vector2(720, 1280);
         scaler.matchWidthOrHeight = 0.5f;
         scaler.maxAspect = Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest;
+        // A wide window shows the screen as a broad column at the panels' readable scale.
+        var match = canvas.AddComponent<Isles.Ui.CanvasScalerMatchToAspectRation>();
+        match.portraitMatch = 0.5f;
+        match.landscapePanel = new Vector2(720, Isles.Ui.CanvasScalerMatchToAspectRation.PanelHeight);
+        match.landscapePanelWidest = 0.9f;
+        scaler.barColor = Palette.ErrorBackground;
 
         var background = Child("Background", canvas);
         background.transform.Stretch();

@@ -20,7 +20,7 @@ internal static class OptionsPanelBuilder
 
     static GameObject BuildOptionsPanel(RectTransform? parent)
     {
-        var root = Canvas("UI_OptionsPanel", 30, parent);
+        var root = Canvas("UI_OptionsPanel", 30, parent, landscapePanel: OptionsPanelLayout.WindowSize + new Vector2(0, OptionsPanelLayout.HiddenDrop));
         root.FocusScope("SoundButton");
         root.AddComponent<CanvasGroup>();
         var controller = root.AddComponent<OptionsPanelController>();

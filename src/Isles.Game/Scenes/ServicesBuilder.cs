@@ -32,6 +32,10 @@ public static class ServicesBuilder
     static readonly Color Ink = UiPalette.Ink;
     static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
     static readonly Color DimColor = UiPalette.Shadow.WithAlpha(0.62f);
+    /// <summary>What a panel's layer shows whole in a landscape window unless the panel is taller: the design's width, the panels' height.</summary>
+    static readonly Vector2 PanelBox = new(720, CanvasScalerMatchToAspectRation.PanelHeight);
+    /// <summary>Room kept above and below a tall card in a landscape window.</summary>
+    const float CardMargin = 30f;
 
     public static void Register(Runtime rt)
     {
@@ -62,10 +66,14 @@ public static class ServicesBuilder
 
     // ------------------------------------------------------------------ shared pieces
 
-    /// <summary>A full-window layer with its own canvas, scaled like every screen.</summary>
-    static GameObject Layer(string name, RectTransform? parent, int order)
+    /// <summary>
+    /// A full-window layer with its own canvas, scaled like every screen; a window wider than
+    /// tall shows it whole at the panels' readable scale, <paramref name="box"/> (what must be
+    /// seen, in design units; by default the panels' common height) centred in it.
+    /// </summary>
+    static GameObject Layer(string name, RectTransform? parent, int order, Vector2? box = null)
     {
-        var root = Canvas(name, order, parent);
+        var root = Canvas(name, order, parent, landscapePanel: box ?? PanelBox);
         root.transform.Stretch();
         return root;
     }
@@ -266,7 +274,7 @@ public static class ServicesBuilder
     /// <summary>A panel that fades with <see cref="CanvasPanelAnimation"/>: its root holds the group and the layer.</summary>
     static (GameObject root, GameObject card) FadingPanel(string name, RectTransform? parent, int order, Vector2 cardSize)
     {
-        var root = Layer(name, parent, order);
+        var root = Layer(name, parent, order, new Vector2(PanelBox.X, cardSize.Y + CardMargin));
         root.AddComponent<CanvasGroup>();
         Node("Dim", root).Fill().Image(null, DimColor.WithAlpha(0.55f));
         var card = Node("Card", root).At(Center, Vector2.Zero, cardSize);
@@ -439,7 +447,12 @@ public static class ServicesBuilder
             panel.rewardText = Node("RewardText", root).At(Center, new Vector2(0, -388), new Vector2(560, 48)).Label("", 30, Color.white, bold: true);
         }
 
-        Node("Logo", root).At(Bottom, new Vector2(0, 24), new Vector2(190, 190), Bottom).Image(LogoArt.LogoName, raycast: false).preserveAspect = true;
+        var logo = Node("Logo", root);
+        logo.Image(LogoArt.LogoName, raycast: false).preserveAspect = true;
+        // Under the texts in a tall window; in a wide one the corner keeps it clear of the reward line.
+        var layout = root.AddComponent<ScreenLayout>();
+        layout.place = landscape => logo.At(landscape ? BottomLeft : Bottom, new Vector2(landscape ? 24 : 0, 24), new Vector2(190, 190), landscape ? BottomLeft : Bottom);
+        layout.Place();
         return root;
     }
 

@@ -146,16 +146,16 @@ public static class TutorialBuilder
 
     // ------------------------------------------------------------------ how-to-play card
 
-    const float CardWidth = 640f;
+    const float CardWidth = 640f, CardHeight = 790f;
     const float Tile = 54f;
 
     static GameObject BuildHowToPlayCard(RectTransform? parent)
     {
-        var root = Canvas(HowToPlayTemplate, HowToPlayOrder, parent);
+        var root = Canvas(HowToPlayTemplate, HowToPlayOrder, parent, landscapePanel: new Vector2(CardWidth, CardHeight));
         root.transform.Stretch();
         root.AddComponent<CanvasGroup>();
         Node("Dim", root).Fill().Image(null, Shade);
-        var card = Node("Card", root).At(Center, Vector2.Zero, new Vector2(CardWidth, 790));
+        var card = Node("Card", root).At(Center, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         card.Image(ServicesArtNames.PanelCard);
         var fade = root.AddComponent<CanvasPanelAnimation>();
         fade.content = card.transform;

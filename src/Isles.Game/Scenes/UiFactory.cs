@@ -16,9 +16,11 @@ internal static class UiFactory
     /// <summary>
     /// A screen canvas scaled from 720 × 1280, matching width or height by the screen's shape
     /// (a centred portrait column in a wider window); with <paramref name="landscapeLayout"/>
-    /// it takes a window wider than tall as 1280 × 720 for the screen's landscape layout.
+    /// it takes a window wider than tall as 1280 × 720 for the screen's landscape layout; with
+    /// <paramref name="landscapePanel"/> (a panel's box in design units) a window wider than tall
+    /// shows the panel's portrait design centred at the panels' common, readable scale.
     /// </summary>
-    public static GameObject Canvas(string name, int sortingOrder = 0, RectTransform? parent = null, bool landscapeLayout = false)
+    public static GameObject Canvas(string name, int sortingOrder = 0, RectTransform? parent = null, bool landscapeLayout = false, Vector2? landscapePanel = null)
     {
         var go = new GameObject(name);
         if (parent != null) go.transform.SetParent(parent);
@@ -30,6 +32,11 @@ internal static class UiFactory
         if (landscapeLayout)
         {
             match.landscapeLayout = true;
+            match.CalculateAndSetAspectRatio();
+        }
+        else if (landscapePanel is { } box)
+        {
+            match.landscapePanel = box;
             match.CalculateAndSetAspectRatio();
         }
         return go;

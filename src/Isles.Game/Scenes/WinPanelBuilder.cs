@@ -96,11 +96,12 @@ public static class WinPanelBuilder
 
     static GameObject BuildPanel(RectTransform? parent)
     {
-        var root = Canvas("UI_WinPanel1", SortingOrder, parent);
+        var root = Canvas("UI_WinPanel1", SortingOrder, parent, landscapePanel: new Vector2(720, CanvasScalerMatchToAspectRation.PanelHeight));
         root.FocusScope("NextButton");
         root.AddComponent<CanvasGroup>();
         var backdrop = Node("Background", root).Fill().Image(null, Backdrop);
         var first = Node("BackgroundImage", root).Fill().Image(WinArtNames.BackgroundFirst, raycast: false);
+        Cover(first.gameObject, FirstViewFocus, FirstViewFocus);
         var content = Node("ContentPanel", root).Fill();
 
         // the first view: title, coins earned and the crossword's place in its level
@@ -176,6 +177,17 @@ public static class WinPanelBuilder
         shadow.transform.anchoredPosition += new Vector2(2, -3);
         var title = Node("TitleText", ribbon).Fill(104, 46, 104, 22).Label("", 52, Color.white, bold: true);
         foreach (var t in new[] { shadow, title }) Localized(FitText(t, 28, 52), section);
+    }
+
+    /// <summary>Where the pictures' light bursts from, in design units from their centre: the rose of each view.</summary>
+    static readonly Vector2 FirstViewFocus = new(0, -75), SecondViewFocus = new(0, -25);
+
+    /// <summary>The picture fills the panel as designed in a tall window and covers it, keeping its shape, in a wide one.</summary>
+    static void Cover(GameObject picture, Vector2 focus, Vector2 landscapeFocus)
+    {
+        var cover = picture.AddComponent<CoverPicture>();
+        cover.focus = focus;
+        cover.landscapeFocus = landscapeFocus;
     }
 
     static Text FitText(Text t, int min, int max)
@@ -282,7 +294,8 @@ public static class WinPanelBuilder
     static GameObject BuildBackgroundInProgress(RectTransform? parent)
     {
         var go = Node("BackgroundInProgressImage", parent).Fill();
-        go.Image(WinArtNames.BackgroundInProgress, raycast: false);
+        Cover(Node("Picture", go).Fill().Image(WinArtNames.BackgroundInProgress, raycast: false).gameObject, SecondViewFocus,
+            FirstWinPanelController.Landscape.RoseTargetPosition);
         Ribbon(go, WinArtNames.Ribbon, SayingSection);
         return go;
     }
@@ -290,7 +303,8 @@ public static class WinPanelBuilder
     static GameObject BuildBackgroundCompleted(RectTransform? parent)
     {
         var go = Node("BackgroundCompletedImage", parent).Fill();
-        go.Image(WinArtNames.BackgroundCompleted, raycast: false);
+        Cover(Node("Picture", go).Fill().Image(WinArtNames.BackgroundCompleted, raycast: false).gameObject, SecondViewFocus,
+            FirstWinPanelController.Landscape.RoseTargetPosition);
         Ribbon(go, WinArtNames.RibbonCompleted, LevelCompletedSection);
         var rain = Node("ConfettiRain", go).At(Top, new Vector2(0, 40), Vector2.Zero);
         var p = rain.AddComponent<ParticleEmitter>();

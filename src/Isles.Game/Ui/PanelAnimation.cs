@@ -70,7 +70,10 @@ public sealed class CanvasPanelAnimation : MonoBehaviour
 /// portrait design (720 × 1280) keeps it in a window of any shape: wider than 1 : 1.3 its
 /// canvas becomes a centred column of that shape. A screen with a landscape layout
 /// (<see cref="landscapeLayout"/>) takes a window wider than tall as a 1280 × 720 design,
-/// scaled so that the whole design fits. The match follows the window at once.
+/// scaled so that the whole design fits. A panel (<see cref="landscapePanel"/>) keeps its
+/// portrait design in a window wider than tall but is scaled to read: the canvas covers the
+/// whole window and its height is the panel's box, at least <see cref="PanelHeight"/> units.
+/// The match follows the window at once.
 /// </summary>
 public sealed class CanvasScalerMatchToAspectRation : MonoBehaviour
 {
@@ -79,11 +82,30 @@ public sealed class CanvasScalerMatchToAspectRation : MonoBehaviour
     public static readonly Vector2 PortraitReference = new(720, 1280);
     public static readonly Vector2 LandscapeReference = new(1280, 720);
 
+    /// <summary>
+    /// The height of a panel's canvas in a landscape window, in units of the portrait design:
+    /// the consent card, the tallest of the usual panels, with a margin. At 1280 × 720 a unit
+    /// is 720 / 1070 of a pixel, so a 24-unit text is drawn at 16 pixels.
+    /// </summary>
+    public const float PanelHeight = 1070f;
+
     /// <summary>The screen lays itself out for a landscape window (see <see cref="ScreenLayout"/>).</summary>
     public bool landscapeLayout;
+    /// <summary>
+    /// A panel's box (units of the portrait design) that a landscape window shows whole,
+    /// centred, at the panels' common scale or smaller when the box is taller; zero for a screen.
+    /// </summary>
+    public Vector2 landscapePanel;
+    /// <summary>In a landscape window, the widest shape of a panel's canvas (a centred column); 0 covers the window.</summary>
+    public float landscapePanelWidest;
+    /// <summary>The portrait match of a screen that blends width and height; negative picks it by the shape.</summary>
+    public float portraitMatch = -1f;
     int fittedWidth = -1, fittedHeight = -1;
 
     public override void Awake() => CalculateAndSetAspectRatio();
+
+    /// <summary>The canvas a landscape window shows a panel's box in: the box, at least <see cref="PanelHeight"/> tall.</summary>
+    public static Vector2 PanelBox(Vector2 panel) => new(panel.X, MathF.Max(panel.Y, PanelHeight));
 
     /// <summary>True when a screen of this size gets the landscape layout of the screens that have one.</summary>
     public static bool IsLandscape(float width, float height) => width > height;
@@ -101,8 +123,22 @@ public sealed class CanvasScalerMatchToAspectRation : MonoBehaviour
             scaler.matchWidthOrHeight = w / h >= LandscapeReference.X / LandscapeReference.Y ? 1f : 0f;
             return;
         }
+        if (landscapePanel != Vector2.Zero && IsLandscape(w, h))
+        {
+            var box = PanelBox(landscapePanel);
+            scaler.referenceResolution = box;
+            scaler.maxAspect = landscapePanelWidest;
+            var shown = landscapePanelWidest > 0 ? MathF.Min(w, h * landscapePanelWidest) : w;
+            scaler.matchWidthOrHeight = shown / h >= box.X / box.Y ? 1f : 0f;
+            return;
+        }
         scaler.referenceResolution = PortraitReference;
         scaler.maxAspect = PortraitWidest;
+        if (portraitMatch >= 0f)
+        {
+            scaler.matchWidthOrHeight = portraitMatch;
+            return;
+        }
         var ratio = h / MathF.Min(w, h * PortraitWidest);
         scaler.matchWidthOrHeight = ratio > 1.7777778f ? 0f : 1f;
     }

@@ -59,7 +59,8 @@ public sealed partial class FirstWinPanelController
                 elements[e].rectTransform.anchoredPosition = new Vector2(xs[e], ys[row]);
         passwordObject = elements[p];
         FitPhraseBackdrop(parent, GetTextWidthForRows(elements, counts, p, targetWidth), counts.Count);
-        AdjustGuyToResolutionAndRows(counts.Count);
+        phraseRows = counts.Count;
+        if (!landscape) AdjustGuyToResolutionAndRows(counts.Count);
     }
 
     static Text CreatePasswordText(RectTransform parent, string text)

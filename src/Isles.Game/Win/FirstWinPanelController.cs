@@ -21,7 +21,7 @@ namespace Isles.Win;
 /// the level's saying, a character figure and a compass rose, and the next button back to
 /// the map. Two looks: the level still in progress, or the level just completed.
 /// </summary>
-public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
+public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction, IFitToScreen
 {
     public const string TemplatePath = "WinPanel/UI_WinPanel1";
     public const string MenuSceneName = "MenuScene";
@@ -90,6 +90,32 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
     internal float windRoseStartPositionSmallAspectMultiplier = 300f;
     internal float windRoseStartScaleSmallAspectMultiplier = 0.6f;
     internal float perfectAspectRatio, aspectRatio;
+    /// <summary>The window is wider than tall: the panel's canvas is the panels' box and the sequence is laid out for it.</summary>
+    internal bool landscape;
+    /// <summary>Where the phrase panel's template puts it, before the look moves it.</summary>
+    float templatePasswordPanelY;
+    /// <summary>The figure's anchors and place as its template builds them.</summary>
+    Vector2 guyTemplateAnchor, guyTemplatePosition;
+    float GuyLying => landscape ? Landscape.GuyLying : -80f;
+    /// <summary>Rows of the saying once laid out (0 before).</summary>
+    int phraseRows;
+
+    /// <summary>
+    /// The landscape sequence in a canvas of the panels' height (1070 units): the cells rise
+    /// under the title ribbon, a smaller rose below them, the saying under the rose and the
+    /// figure beside it, with the button at the bottom as in portrait.
+    /// </summary>
+    internal static class Landscape
+    {
+        public const float RoseStartScale = 0.9f;
+        public const float RoseTargetScale = 0.6f;
+        public static readonly Vector2 RoseTargetPosition = new(0, 70);
+        public const float PhraseY = -205f;
+        /// <summary>The figure stands right of the saying's plaque, kept inside narrow landscape windows.</summary>
+        public const float GuyX = 470f, GuyEdgeRoom = 100f;
+        /// <summary>Away from the screen's corner the figure lies a little past flat, out of sight under the bottom edge.</summary>
+        public const float GuyLying = -100f;
+    }
 
     /// <summary>Words that never end a row: one-letter words, short prepositions, hidden short words.</summary>
     internal readonly List<string> stringsForbiddenAsLastInRow = ["I", "Z", "W", "U", "DO", "NA", "ZA", "O", "OD", "PO", "_", "__"];
@@ -98,12 +124,9 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
 
     public override void Awake()
     {
-        var screen = ScreenData.instance!;
-        perfectAspectRatio = screen.perfectAspectRatio;
-        aspectRatio = screen.aspectRatio;
         lang = LanguageController.instance;
         canvasPanelAnimation = GetComponent<CanvasPanelAnimation>()!;
-        AdjustToResolution();
+        MeasureScreen();
         Globals.instance.backManager.RegisterObject(this);
     }
 
@@ -129,6 +152,35 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
     {
         yield return new WaitForSeconds(1f);
         SetSecondPanel();
+    }
+
+    /// <summary>Reads the screen's shape and sets the layout constants for it from the design's.</summary>
+    void MeasureScreen()
+    {
+        var screen = ScreenData.instance!;
+        perfectAspectRatio = screen.perfectAspectRatio;
+        aspectRatio = screen.aspectRatio;
+        landscape = ScreenLayout.Landscape;
+        windRoseStartScale = 1f;
+        windRoseStartPosition = new Vector2(0, -75);
+        windRoseTargetScale = 0.8f;
+        windRoseTargetPosition = new Vector2(0, -25);
+        guyScale = 1f;
+        nextButtonScale = 1f;
+        nextButtonTargetPosition = new Vector2(0, 75);
+        passwordPanelPosY = -335f;
+        explosionParticlePosition = new Vector2(0, -268);
+        if (landscape) AdjustToLandscape();
+        else AdjustToResolution();
+    }
+
+    void AdjustToLandscape()
+    {
+        windRoseStartScale = Landscape.RoseStartScale;
+        windRoseTargetScale = Landscape.RoseTargetScale;
+        windRoseTargetPosition = Landscape.RoseTargetPosition;
+        passwordPanelPosY = Landscape.PhraseY;
+        explosionParticlePosition.Y = windRoseStartPosition.Y - 0.5f * windRoseNormal.rectTransform.rect.height * windRoseStartScale;
     }
 
     /// <summary>Fits the figure, the rose, the phrase and the button to screens taller or wider than 16:9.</summary>
@@ -240,7 +292,8 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
     {
         SetStartPositions();
         passwordPanel = GameObject.Instantiate(passwordInProgressPanel, contentPanel).transform;
-        passwordPanel.anchoredPosition = new Vector2(OffScreenX, passwordPanel.anchoredPosition.Y); // the template's height
+        templatePasswordPanelY = passwordPanel.anchoredPosition.Y;
+        passwordPanel.anchoredPosition = new Vector2(OffScreenX, PasswordPanelY);
         passwordPanel.SetAsFirstSibling();
         guyImage = CreateGuy(guyInProgress);
         backgroundSecondImage = GameObject.Instantiate(backgroundInProgressImage, transform).transform;
@@ -256,7 +309,8 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
         windRoseOptional.localScale = Uniform(windRoseStartScale);
         windRoseOptional.SetAsFirstSibling();
         passwordPanel = GameObject.Instantiate(passwordCompletedPanel, contentPanel).transform;
-        passwordPanel.anchoredPosition = new Vector2(OffScreenX, passwordPanelPosY);
+        templatePasswordPanelY = passwordPanel.anchoredPosition.Y;
+        passwordPanel.anchoredPosition = new Vector2(OffScreenX, PasswordPanelY);
         passwordPanel.SetAsFirstSibling();
         guyImage = CreateGuy(guyCompleted);
         backgroundSecondImage = GameObject.Instantiate(backgroundCompletedImage, transform).transform;
@@ -266,9 +320,77 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
     RectTransform CreateGuy(string template)
     {
         var guy = GameObject.Instantiate(template, contentPanel).transform;
-        guy.localRotation = -80f;
-        guy.localScale = Uniform(guyScale);
+        guy.localRotation = GuyLying;
+        guyTemplateAnchor = guy.anchorMin;
+        guyTemplatePosition = guy.anchoredPosition;
+        PlaceGuy(guy);
         return guy;
+    }
+
+    /// <summary>
+    /// The phrase panel's height: the template's while a level goes on in a tall window (the
+    /// look's own), else the one fitted to the screen.
+    /// </summary>
+    float PasswordPanelY => levelCompleted || landscape ? passwordPanelPosY : templatePasswordPanelY;
+
+    /// <summary>The figure in the corner in a tall window, beside the saying in a wide one; moved for the saying's rows once they are known.</summary>
+    void PlaceGuy(RectTransform guy)
+    {
+        guy.localScale = Uniform(guyScale);
+        if (landscape)
+        {
+            var halfWidth = CanvasScalerMatchToAspectRation.PanelHeight * Screen.width / MathF.Max(1f, Screen.height) / 2f;
+            guy.anchorMin = guy.anchorMax = new Vector2(0.5f, 0);
+            guy.anchoredPosition = new Vector2(MathF.Min(Landscape.GuyX, halfWidth - Landscape.GuyEdgeRoom), guyTemplatePosition.Y);
+            return;
+        }
+        guy.anchorMin = guy.anchorMax = guyTemplateAnchor;
+        guy.anchoredPosition = guyTemplatePosition;
+        if (phraseRows > 0) AdjustGuyToResolutionAndRows(phraseRows);
+    }
+
+    /// <summary>
+    /// The window changed: the constants are set for its shape again and every piece stands
+    /// where the sequence puts it at this stage at that size; a movement under way ends at
+    /// its new place at once.
+    /// </summary>
+    public void FitToScreen()
+    {
+        MeasureScreen();
+        var tweens = Runtime.Current.Tweens;
+        var rose = windRoseNormal.rectTransform;
+        if (guyImage != null) PlaceGuy(guyImage);
+        if (passwordPanel is null) return;
+        if (!nextShown)
+        {
+            if (guyImage != null) guyImage.localRotation = GuyLying;
+            rose.anchoredPosition = windRoseStartPosition;
+            rose.localScale = Uniform(windRoseStartScale);
+            if (windRoseOptional != null)
+            {
+                windRoseOptional.anchoredPosition = windRoseStartPosition;
+                windRoseOptional.localScale = Uniform(windRoseStartScale);
+            }
+            explosionParticleRect.anchoredPosition = explosionParticlePosition;
+            passwordPanel.anchoredPosition = new Vector2(OffScreenX, PasswordPanelY);
+            return;
+        }
+        tweens.StopAll(rose.gameObject);
+        MoveWindrose(windRoseTargetPosition);
+        ScaleWindRosePanel(windRoseTargetScale);
+        if (levelCompleted) HideOldWindrose(0f);
+        if (guyImage != null)
+        {
+            tweens.StopAll(guyImage.gameObject);
+            RotateGuy(0f);
+        }
+        tweens.StopAll(nextButton.gameObject);
+        nextButton.localScale = Uniform(nextButtonScale);
+        MoveButton(nextButtonTargetPosition);
+        tweens.StopAll(winWordPanel.gameObject);
+        SlideOutWinWordPanel(new Vector2(-OffScreenX, winWordPanel.anchoredPosition.Y));
+        tweens.StopAll(passwordPanel.gameObject);
+        SlideInPanel(new Vector2(0, PasswordPanelY));
     }
 
     static Vector3 Uniform(float s) => new(s, s, 0);
@@ -291,7 +413,7 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
         tweens.ValueTo(rose, windRoseStartScale, windRoseTargetScale, 1f, onUpdate: ScaleWindRosePanel);
         tweens.ValueTo(rose, windRoseNormal.rectTransform.anchoredPosition, windRoseTargetPosition, 0.3f, onUpdate: MoveWindrose);
         if (levelCompleted) tweens.ValueTo(rose, 1f, 0f, 0.5f, 0.1f, onUpdate: HideOldWindrose);
-        if (guyImage != null) tweens.ValueTo(guyImage.gameObject, -80f, 0f, 0.4f, easeType: "easeOutBackTarnvale", onUpdate: RotateGuy);
+        if (guyImage != null) tweens.ValueTo(guyImage.gameObject, GuyLying, 0f, 0.4f, easeType: "easeOutBackTarnvale", onUpdate: RotateGuy);
         tweens.ValueTo(nextButton.gameObject, nextButton.anchoredPosition, nextButtonTargetPosition, 0.3f, onUpdate: MoveButton);
         tweens.ValueTo(winWordPanel.gameObject, winWordPanel.anchoredPosition, new Vector2(-OffScreenX, winWordPanel.anchoredPosition.Y), 0.3f, 0.3f,
             onUpdate: SlideOutWinWordPanel);
