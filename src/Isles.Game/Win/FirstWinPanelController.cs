@@ -360,6 +360,7 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
         var tweens = Runtime.Current.Tweens;
         var rose = windRoseNormal.rectTransform;
         if (guyImage != null) PlaceGuy(guyImage);
+        explosionParticleRect.anchoredPosition = explosionParticlePosition;
         if (passwordPanel is null) return;
         if (!nextShown)
         {
@@ -371,7 +372,6 @@ public sealed partial class FirstWinPanelController : MonoBehaviour, IBackAction
                 windRoseOptional.anchoredPosition = windRoseStartPosition;
                 windRoseOptional.localScale = Uniform(windRoseStartScale);
             }
-            explosionParticleRect.anchoredPosition = explosionParticlePosition;
             passwordPanel.anchoredPosition = new Vector2(OffScreenX, PasswordPanelY);
             return;
         }
