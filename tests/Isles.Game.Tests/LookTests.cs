@@ -1,13 +1,19 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Isles.Art;
+using Isles.Engine;
 using Isles.Engine.Rendering;
+using Isles.Game.Tests.Menu;
+using Isles.Game.Tests.Play;
+using Isles.Scenes;
+using Text = Isles.Engine.Ui.Text;
 
 namespace Isles.Game.Tests;
 
 /// <summary>
-/// The game's look has one source: colours come from the palette (or say what they are), and
-/// the palette itself is complete. A scan of the source, line by line, with small patterns.
+/// The game's look has one source: colours come from the palette (or say what they are), text
+/// sizes from the type scale, and the palette itself is complete. The source is scanned line by
+/// line with small patterns; the sizes are also checked on every text the scenes and templates build.
 /// </summary>
 public partial class LookTests
 {
@@ -98,5 +104,104 @@ public partial class LookTests
         var invisible = colours.Where(c => c.colour.a <= 0f && c.name != nameof(Palette.TouchOnly)).Select(c => c.name).ToList();
         Assert.True(invisible.Count == 0, $"{set}: invisible colours: {string.Join(", ", invisible)}");
         Assert.Equal(0f, Palette.TouchOnly.a);
+    }
+
+    // ---- text sizes ----
+
+    /// <summary>A text size written as a number where a builder sets one: a label's size, a best-fit bound, a layout's size.</summary>
+    [GeneratedRegex("""\b(?:fontSize|resizeTextMinSize|resizeTextMaxSize)\s*=\s*\d|\bminSize(?::|\s*=)\s*\d|\.Label\(\s*"(?:[^"\\]|\\.)*"\s*,\s*\d|\bChildLabel\([^,]+,\s*"[^"]*"\s*,\s*(?:"[^"]*"|[\w.]+)\s*,\s*\d|\bShadowedLabel\([^,]+,\s*"[^"]*"\s*,\s*\d|\bconst\s+int\s+(?:\w+\s*=\s*[\w.]+\s*,\s*)*\w*Size\s*=\s*\d""")]
+    private static partial Regex SizeLiteral();
+
+    internal static IEnumerable<string> UnnamedSizes(string file, string[] lines)
+    {
+        for (var i = 0; i < lines.Length; i++)
+            if (SizeLiteral().IsMatch(lines[i]) && !Explained(lines, i))
+                yield return $"{Path.GetFileName(file)}:{i + 1}: {lines[i].Trim()}";
+    }
+
+    [Fact]
+    public void Every_text_size_the_builders_set_is_a_named_size()
+    {
+        var files = SourceFiles("Scenes").ToList();
+        Assert.Contains(files, f => Path.GetFileName(f) == "ServicesBuilder.cs");
+        var found = files.SelectMany(f => UnnamedSizes(f, File.ReadAllLines(f))).ToList();
+        Assert.True(found.Count == 0, "text sizes written as numbers (take a TypeScale name, or say why):\n" + string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("var t = go.Label(\"\", 30, Ink);", false)]
+    [InlineData("var t = go.Label(\"\", TypeScale.BodyLarge, Ink);", true)]
+    [InlineData("t.resizeTextMinSize = 22;", false)]
+    [InlineData("t.fontSize = TypeScale.Body;", true)]
+    [InlineData("Label(card, \"Text\", 120, new Vector2(540, 300), \"\", TypeScale.Body, SoftInk, minSize: 18);", false)]
+    [InlineData("ChildLabel(tag, \"Price\", \"\", 26, Ink, bold: true);", false)]
+    [InlineData("ShadowedLabel(medallion, \"IslandNumber\", 52, Color.white, TextAnchor.MiddleCenter, inset);", false)]
+    [InlineData("public const int Columns = 3, NameSize = 42;", false)]
+    [InlineData("public const int Columns = 3, ListPaddingTop = 40;", true)]
+    [InlineData("Node(\"Title\", w).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label(\"\", TypeScale.TitleLarge, Ink);", true)]
+    public void The_scan_tells_a_size_written_as_a_number_from_a_named_one(string line, bool passes)
+    {
+        Assert.Equal(passes, !UnnamedSizes("Some.cs", [line]).Any());
+        Assert.Empty(UnnamedSizes("Some.cs", [line + " // the one label that must fit a price of four digits"]));
+    }
+
+    static readonly HashSet<int> Scale = typeof(TypeScale).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral).Select(f => (int)f.GetRawConstantValue()!).ToHashSet();
+
+    /// <summary>The texts under these roots whose size, or best-fit bounds, are off the type scale.</summary>
+    static IEnumerable<string> OffScale(string where, IEnumerable<GameObject> roots)
+    {
+        foreach (var root in roots)
+            foreach (var (obj, path) in Walk(root, root.name))
+                foreach (var t in obj.Components.OfType<Text>())
+                {
+                    if (!Scale.Contains(t.fontSize)) yield return $"{where}: {path}: size {t.fontSize}";
+                    if (t.resizeTextForBestFit && !(Scale.Contains(t.resizeTextMinSize) && Scale.Contains(t.resizeTextMaxSize)))
+                        yield return $"{where}: {path}: best fit {t.resizeTextMinSize}..{t.resizeTextMaxSize}";
+                }
+    }
+
+    static IEnumerable<(GameObject obj, string path)> Walk(GameObject obj, string path)
+    {
+        yield return (obj, path);
+        foreach (var child in obj.transform.Children)
+            foreach (var x in Walk(child.gameObject, path + "/" + child.gameObject.name)) yield return x;
+    }
+
+    [Fact]
+    public void Every_text_the_scenes_and_templates_build_is_sized_on_the_type_scale()
+    {
+        var off = new List<string>();
+        var texts = 0;
+        void Watch(Runtime rt) => rt.Scenes.sceneBuilt += scene =>
+        {
+            var roots = scene.GetRootGameObjects().ToList();
+            texts += roots.SelectMany(r => Walk(r, r.name)).Sum(x => x.obj.Components.OfType<Text>().Count());
+            off.AddRange(OffScale("scene " + scene.name, roots));
+        };
+        // the menu (story and categories), every template it can make, the error screen and a game room
+        using (var f = new MenuFixture(MenuFixture.Story([["AB", "CD"], ["EF"]]), beforeLoad: rt => { CategoriesKit.BuiltInIslands(rt); Watch(rt); }))
+        {
+            var rt = f.Host.Runtime;
+            var holder = new GameObject("TemplateHolder");
+            holder.AddComponent<Isles.Engine.Ui.Canvas>();
+            string? making = null;
+            rt.Constructed += obj => { if (making != null) off.AddRange(OffScale("template " + making, [obj])); };
+            foreach (var path in rt.Assets.TemplatePaths.Order(StringComparer.Ordinal).ToList())
+            {
+                making = path;
+                var obj = GameObject.Instantiate(path, holder.transform);
+                making = null;
+                texts += Walk(obj, obj.name).Sum(x => x.obj.Components.OfType<Text>().Count());
+                GameObject.Destroy(obj);
+                f.Driver.Frame();
+            }
+            rt.Scenes.LoadSceneNow(ErrorSceneBuilder.SceneName);
+            f.Driver.Frames(2);
+        }
+        using (var room = new RoomFixture(RoomFixture.TwoCrosswordStory(), beforeLoad: Watch))
+            room.Driver.Frames(2);
+        Assert.True(texts > 100, $"only {texts} texts looked at");
+        Assert.True(off.Count == 0, "texts off the type scale:\n" + string.Join("\n", off));
     }
 }

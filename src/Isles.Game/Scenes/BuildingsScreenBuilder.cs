@@ -30,7 +30,7 @@ internal static class BuildingsScreenBuilder
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
         var panel = Node("Panel", root).Fill();
-        panel.Image(null, UiPalette.TouchOnly); // the map below takes no touches while the screen is open
+        panel.Image(null, Palette.TouchOnly); // the map below takes no touches while the screen is open
         var anim = root.AddComponent<CanvasPanelAnimation>();
         anim.content = panel.transform;
         anim.hidedAnchoredPosition = new Vector2(0, -BuildingsScreenLayout.HiddenDrop);
@@ -46,7 +46,7 @@ internal static class BuildingsScreenBuilder
         var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-BuildingsScreenLayout.SheetInset, BuildingsScreenLayout.SheetHeight));
         bg.Image(MenuArtNames.Sheet);
         var viewport = Node("Viewport", bg).Fill(0, 0, 0, BuildingsScreenLayout.ListTop);
-        viewport.Image(null, UiPalette.TouchOnly);
+        viewport.Image(null, Palette.TouchOnly);
         viewport.AddComponent<RectMask2D>();
         var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, BuildingsScreenLayout.SheetHeight - BuildingsScreenLayout.ListTop));
         var grid = content.AddComponent<GridLayoutGroup>();
@@ -67,16 +67,16 @@ internal static class BuildingsScreenBuilder
         notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
         notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
         var caption = Node("Caption", bar).At(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-18, -2), new Vector2(-40, -40))
-            .Label("", 34, Color.white, TextAnchor.MiddleRight, bold: true).Localized(MenuTexts.Island);
+            .Label("", TypeScale.LabelLarge, Color.white, TextAnchor.MiddleRight, bold: true).Localized(MenuTexts.Island);
         caption.transform.offsetMin = new Vector2(48, 34);
         caption.transform.offsetMax = new Vector2(-10, -34);
-        caption.resizeTextForBestFit = true; caption.resizeTextMinSize = 22; caption.resizeTextMaxSize = 34;
+        caption.resizeTextForBestFit = true; caption.resizeTextMinSize = TypeScale.Readable; caption.resizeTextMaxSize = TypeScale.LabelLarge;
         var number = Node("Number", bar).At(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 0));
         number.transform.offsetMin = new Vector2(0, 34); number.transform.offsetMax = new Vector2(90, -34);
-        (screen.islandNumberShadowText, screen.islandNumberText) = ShadowedLabel(number, "IslandNumber", 38, Color.white, TextAnchor.MiddleLeft, Vector4.Zero);
+        (screen.islandNumberShadowText, screen.islandNumberText) = ShadowedLabel(number, "IslandNumber", TypeScale.Heading, Color.white, TextAnchor.MiddleLeft, Vector4.Zero);
         var progress = Node("Progress", bar).At(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
         progress.transform.offsetMin = new Vector2(-150, 34); progress.transform.offsetMax = new Vector2(-50, -34);
-        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", 32, UiPalette.Cream, TextAnchor.MiddleRight, Vector4.Zero);
+        (screen.islandProgressShadowText, screen.islandProgressText) = ShadowedLabel(progress, "IslandProgress", TypeScale.Label, Palette.Cream, TextAnchor.MiddleRight, Vector4.Zero);
 
         var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
 
@@ -107,7 +107,7 @@ internal static class BuildingsScreenBuilder
         b.buildingImage = picture.Image(null, raycast: false);
         var badge = Node("LevelBadge", tilt).At(TopLeft, new Vector2(32, -32), new Vector2(54, 54), Center);
         badge.Image(MenuArtNames.LevelBadge, raycast: false);
-        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        b.levelText = Node("LevelText", badge).Fill(0, 3, 0, 0).Label("", TypeScale.Body, Color.white, TextAnchor.MiddleCenter, bold: true);
         b.rotationPanel = tilt.transform;
         return b.buildingImage;
     }
@@ -143,7 +143,7 @@ internal static class BuildingsScreenBuilder
             default:
                 buildingPicture.material = Runtime.Current.Assets.LoadMaterial(IslandController.LockedMaterialName);
                 buildingPicture.color = Color.white.WithAlpha(0.8f);
-                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, UiPalette.Lock, raycast: false);
+                Node("Padlock", tilt).At(Top, new Vector2(0, -193), new Vector2(40, 40), Center).Image(MenuArtNames.Padlock, Palette.Lock, raycast: false);
                 break;
         }
         return root;

@@ -38,7 +38,7 @@ public static class CategoriesBuildingsScreenBuilder
     public const string Locked = "CategoryBuildingLocked";
     public const string PricePanel = "UnlockPricePanel";
 
-    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color Ink = Palette.Ink;
 
     public static void Register(Runtime rt)
     {
@@ -94,9 +94,9 @@ public static class CategoriesBuildingsScreenBuilder
         var notes = bar.AddComponent<PointerNotifications>();
         notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
         notes.onPointerUp.AddListener(screen.OnNameBarPointerUp);
-        var name = Node("CategoryNameText", bar).Fill(48, 34, 150, 34).Label("", 34, Color.white, TextAnchor.MiddleLeft, bold: true);
-        name.resizeTextForBestFit = true; name.resizeTextMinSize = 22; name.resizeTextMaxSize = 34;
-        var progress = Node("IslandProgressText", bar).Fill(0, 34, 50, 34).Label("", 32, Palette.Cream, TextAnchor.MiddleRight, bold: true);
+        var name = Node("CategoryNameText", bar).Fill(48, 34, 150, 34).Label("", TypeScale.LabelLarge, Color.white, TextAnchor.MiddleLeft, bold: true);
+        name.resizeTextForBestFit = true; name.resizeTextMinSize = TypeScale.Readable; name.resizeTextMaxSize = TypeScale.LabelLarge;
+        var progress = Node("IslandProgressText", bar).Fill(0, 34, 50, 34).Label("", TypeScale.Label, Palette.Cream, TextAnchor.MiddleRight, bold: true);
 
         var plane = Node("DestroyParticlesPlane", panel).At(BottomLeft, BottomRight, Bottom, new Vector2(0, 12), new Vector2(0, 2));
 
@@ -144,7 +144,7 @@ public static class CategoriesBuildingsScreenBuilder
                 var price = Node(PricePanel, tilt).Fill();
                 var tag = Node("PriceTag", price).At(Top, new Vector2(0, CategoriesBuildingsLayout.PricePanelY), CategoriesBuildingsLayout.PricePanelSize, Center);
                 tag.Image(ArtNames.PriceTag, raycast: false);
-                var priceText = Node("UnlockPriceText", tag).Fill(44, 0, 6, 2).Label("", 30, Ink, TextAnchor.MiddleCenter, bold: true);
+                var priceText = Node("UnlockPriceText", tag).Fill(44, 0, 6, 2).Label("", TypeScale.BodyLarge, Ink, TextAnchor.MiddleCenter, bold: true);
                 Node("Padlock", price).At(TopRight, new Vector2(-30, -30), new Vector2(44, 44), Center).Image(MenuArtNames.Padlock, Palette.Lock, raycast: false);
                 b.unlockPricePanel = price.transform;
                 b.unlockPriceText = priceText;

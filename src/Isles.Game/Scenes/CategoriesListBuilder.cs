@@ -25,7 +25,7 @@ public static class CategoriesListLayout
     public static readonly Vector2 IslandArea = new(260, 220);
     /// <summary>The texts start after the island.</summary>
     public const float TextLeft = 290f, TextRight = 36f;
-    public const int NameSize = 42, PercentSize = 44;
+    public const int NameSize = TypeScale.Title, PercentSize = TypeScale.TitleLarge;
     public static readonly Vector2 ProgressBar = new(196, 22);
     /// <summary>The menu's coin button, under the chat button in the top-right corner.</summary>
     public static readonly Vector2 CoinButtonPosition = new(-14, -128);
@@ -43,7 +43,7 @@ public static class CategoriesListBuilder
     public const string PanelTemplate = "UI_CategoryIslandPanel";
     public const string LockedMaterialName = "CategoryLockedMaterial";
 
-    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color Ink = Palette.Ink;
 
     public static void Register(Runtime rt)
     {
@@ -96,7 +96,7 @@ public static class CategoriesListBuilder
         group.interactable = false;
         group.blocksRaycasts = false;
         coin.Image(ArtNames.CoinButton);
-        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", 32, Color.white, TextAnchor.MiddleCenter, bold: true);
+        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", TypeScale.Label, Color.white, TextAnchor.MiddleCenter, bold: true);
         var button = coin.AddComponent<CoinButtonController>();
         button.coinsText = coinsText;
         coin.AddComponent<Button>().tintTarget = true;
@@ -119,7 +119,7 @@ public static class CategoriesListBuilder
         name.transform.offsetMin = new Vector2(CategoriesListLayout.TextLeft, 0);
         name.transform.offsetMax = new Vector2(-CategoriesListLayout.TextRight, -34);
         var nameText = name.Label("", CategoriesListLayout.NameSize, Ink, TextAnchor.LowerLeft, bold: true);
-        nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = 26; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
+        nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = TypeScale.Caption; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
 
         var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(CategoriesListLayout.TextLeft, -34), CategoriesListLayout.ProgressBar, new Vector2(0, 0.5f));
         bar.Image(MenuArtNames.ProgressFill, new Color(0.16f, 0.25f, 0.4f, 0.16f), raycast: false); // the faint navy track under the fill
@@ -128,7 +128,7 @@ public static class CategoriesListBuilder
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         var percent = Node("CategoryProgressText", card).At(new Vector2(1, 0.5f), new Vector2(-CategoriesListLayout.TextRight, -34), new Vector2(130, 60), new Vector2(1, 0.5f))
-            .Label("0%", CategoriesListLayout.PercentSize, UiPalette.AccentDark, TextAnchor.MiddleRight, bold: true);
+            .Label("0%", CategoriesListLayout.PercentSize, Palette.AccentDark, TextAnchor.MiddleRight, bold: true);
 
         panel.categoryNameText = nameText;
         panel.categoryProgressText = percent;

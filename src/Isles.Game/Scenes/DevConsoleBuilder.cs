@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Isles.DevTools;
+using Isles.Art;
 using Isles.Engine;
 using Isles.Engine.Rendering;
 using Isles.Engine.Ui;
@@ -51,7 +52,7 @@ public static class DevConsoleBuilder
         var fieldObject = UiFactory.Node("InputField", panel);
         fieldObject.Image(null, FieldColor);
         fieldObject.AddComponent<RectMask2D>();
-        var fieldText = UiFactory.Node("Text", fieldObject).Fill().Label("", 38, TextColor, TextAnchor.MiddleLeft);
+        var fieldText = UiFactory.Node("Text", fieldObject).Fill().Label("", TypeScale.Heading, TextColor, TextAnchor.MiddleLeft);
         fieldText.horizontalOverflow = HorizontalWrapMode.Overflow;
         styled.Add(fieldText);
         var caretObject = UiFactory.Node("Caret", fieldObject);
@@ -91,7 +92,7 @@ public static class DevConsoleBuilder
         var go = UiFactory.Node(name, panel);
         go.Image(null, color);
         var b = go.AddComponent<Button>();
-        styled.Add(UiFactory.ChildLabel(go, "Label", label, 38, TextColor, TextAnchor.MiddleCenter, bold: true));
+        styled.Add(UiFactory.ChildLabel(go, "Label", label, TypeScale.Heading, TextColor, TextAnchor.MiddleCenter, bold: true));
         return b;
     }
 }

@@ -100,9 +100,9 @@ public static class ErrorSceneBuilder
         var (section, fallback) = ErrorScreen.Title(rt);
         titleText.text = Isles.Services.ServiceTexts.Get(section, fallback);
         titleText.resizeTextForBestFit = true;
-        titleText.resizeTextMinSize = 24;
-        titleText.resizeTextMaxSize = 44;
-        titleText.fontSize = 44;
+        titleText.resizeTextMinSize = TypeScale.Small;
+        titleText.resizeTextMaxSize = TypeScale.TitleLarge;
+        titleText.fontSize = TypeScale.TitleLarge;
         titleText.fontStyle = FontStyle.Bold;
         titleText.alignment = TextAnchor.MiddleCenter;
         titleText.color = Color.white;
@@ -111,12 +111,12 @@ public static class ErrorSceneBuilder
         message.transform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(-100, 560));
         var messageText = message.AddComponent<Isles.Engine.Ui.Text>();
         messageText.text = ErrorScreen.Joined(rt);
-        messageText.fontSize = 28;
+        messageText.fontSize = TypeScale.Body;
         messageText.alignment = TextAnchor.MiddleCenter;
         messageText.color = Palette.ErrorText;
         messageText.resizeTextForBestFit = true;
-        messageText.resizeTextMinSize = 14;
-        messageText.resizeTextMaxSize = 28;
+        messageText.resizeTextMinSize = TypeScale.Fine;
+        messageText.resizeTextMaxSize = TypeScale.Body;
         ErrorScreen.Bind(rt, messageText);
 
         var quit = Child("QuitButton", canvas);
@@ -127,7 +127,7 @@ public static class ErrorSceneBuilder
         label.transform.Stretch();
         var labelText = label.AddComponent<Isles.Engine.Ui.Text>();
         labelText.text = Isles.Services.ServiceTexts.Get(ErrorTexts.Quit, "Quit");
-        labelText.fontSize = 40;
+        labelText.fontSize = TypeScale.HeadingLarge;
         labelText.fontStyle = FontStyle.Bold;
         labelText.alignment = TextAnchor.MiddleCenter;
         labelText.color = Color.white;

@@ -127,14 +127,14 @@ public static class GameRoomSceneBuilder
         // The clue bar sits on the keyboard (the room places it once the keyboard exists).
         var bar = Node("QuestionBar", canvas).At(BottomLeft, BottomRight, new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(0, ClueBarHeight));
         bar.Image(ArtNames.ClueBar);
-        var shadow = Node("HintTextShadow", bar).Fill(92, 8, 88, 10).Label("", 30, new Color(0, 0, 0, 0.18f)); // a faint black shadow under the hint text
+        var shadow = Node("HintTextShadow", bar).Fill(92, 8, 88, 10).Label("", TypeScale.BodyLarge, new Color(0, 0, 0, 0.18f)); // a faint black shadow under the hint text
         shadow.transform.anchoredPosition += new Vector2(1.5f, -2f);
-        var hint = Node("HintText", bar).Fill(90, 10, 90, 10).Label("", 30, Ink);
+        var hint = Node("HintText", bar).Fill(90, 10, 90, 10).Label("", TypeScale.BodyLarge, Ink);
         foreach (var t in new[] { shadow, hint })
         {
             t.resizeTextForBestFit = true;
-            t.resizeTextMinSize = 22;
-            t.resizeTextMaxSize = 32;
+            t.resizeTextMinSize = TypeScale.Readable;
+            t.resizeTextMaxSize = TypeScale.Label;
         }
         var qb = bar.AddComponent<QuestionBarController>();
         qb.questionBar = bar.transform;
@@ -203,16 +203,16 @@ public static class GameRoomSceneBuilder
         back.Button(backAction.InvokeBackAction);
         back.Tooltip(Isles.Localization.DesktopTexts.TipBack, "Esc");
         var island = Node("IslandText", top).At(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-360, 56))
-            .Label("", 36, White, bold: true);
-        island.resizeTextForBestFit = true; island.resizeTextMinSize = 22; island.resizeTextMaxSize = 36;
+            .Label("", TypeScale.Button, White, bold: true);
+        island.resizeTextForBestFit = true; island.resizeTextMinSize = TypeScale.Readable; island.resizeTextMaxSize = TypeScale.Button;
         var crossword = Node("CrosswordText", top).At(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(-360, 40))
-            .Label("", 28, Palette.White.WithAlpha(0.92f));
-        crossword.resizeTextForBestFit = true; crossword.resizeTextMinSize = 22; crossword.resizeTextMaxSize = 28;
+            .Label("", TypeScale.Body, Palette.White.WithAlpha(0.92f));
+        crossword.resizeTextForBestFit = true; crossword.resizeTextMinSize = TypeScale.Readable; crossword.resizeTextMaxSize = TypeScale.Body;
 
         var coin = Node("CoinButton", top).At(new Vector2(1, 0.5f), new Vector2(-18, -6), new Vector2(200, 68), new Vector2(1, 0.5f));
         coin.Image(ArtNames.CoinButton);
         // The balance sits between the coin on the left and the plus on the right.
-        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", 32, White, TextAnchor.MiddleCenter, bold: true);
+        var coinsText = Node("CoinsText", coin).Fill(62, 4, 58, 4).Label("0", TypeScale.Label, White, TextAnchor.MiddleCenter, bold: true);
         var button = coin.AddComponent<CoinButtonController>();
         button.coinsText = coinsText;
         coin.AddComponent<Button>().tintTarget = true;
@@ -248,7 +248,7 @@ public static class GameRoomSceneBuilder
     {
         var go = Node("CrossWordField", parent).At(TopLeft, Vector2.Zero, new Vector2(CellWidth, CellHeight));
         var image = go.Image(ArtNames.FieldNormal);
-        var letter = ChildLabel(go, "Letter", "", 46, LockedInk, bold: true);
+        var letter = ChildLabel(go, "Letter", "", TypeScale.Letter, LockedInk, bold: true);
         var b = go.AddComponent<Button>();
         b.tintTarget = false;
         var f = go.AddComponent<CrossWordField>();
@@ -300,7 +300,7 @@ public static class GameRoomSceneBuilder
             // The price tag tucks under the icon's lower right, its coin first.
             var tag = Node("PriceTag", b).At(new Vector2(1, 0), new Vector2(-26, 2), new Vector2(88, 38), new Vector2(0, 0));
             tag.Image(ArtNames.PriceTag, raycast: false);
-            prices[i] = ChildLabel(tag, "Price", "", 26, Ink, bold: true);
+            prices[i] = ChildLabel(tag, "Price", "", TypeScale.Caption, Ink, bold: true);
             prices[i].transform.offsetMin = new Vector2(34, 0);
         }
         panel.oneLetterPrice = prices[0];
@@ -350,15 +350,15 @@ public static class GameRoomSceneBuilder
         go.Image(null, Palette.TouchOnly);
         var normal = Node("Normal", go).Fill();
         normal.Image(ArtNames.KeyNormal, raycast: false);
-        ChildLabel(normal, "LetterText", key.letter, 40, Ink, bold: true);
+        ChildLabel(normal, "LetterText", key.letter, TypeScale.HeadingLarge, Ink, bold: true);
         if (key.specialLetters.Count > 0)
         {
             // A small mark in the corner tells which keys hide alternatives.
-            Node("AltMark", normal).At(TopRight, new Vector2(-8, -6), new Vector2(14, 14)).Label("•", 18, new Color(0.3f, 0.45f, 0.65f, 0.8f));
+            Node("AltMark", normal).At(TopRight, new Vector2(-8, -6), new Vector2(14, 14)).Label("•", TypeScale.Mark, new Color(0.3f, 0.45f, 0.65f, 0.8f));
         }
         var pressed = Node("Pressed", go).Fill();
         pressed.Image(ArtNames.KeyPressed, raycast: false);
-        ChildLabel(pressed, "PressedLetterText", key.letter, 44, Ink, bold: true);
+        ChildLabel(pressed, "PressedLetterText", key.letter, TypeScale.TitleLarge, Ink, bold: true);
         pressed.SetActive(false);
         var k = go.AddComponent<KeyboardCharacter>();
         k.letter = key.letter;
@@ -389,7 +389,7 @@ public static class GameRoomSceneBuilder
             var x = (i - (count + 1) / 2f) * slot;
             var img = Node("PressedImage" + i, go).At(Center, new Vector2(x, 0), new Vector2(slot - 6, 84));
             img.Image(ArtNames.SelectionNotPressed, raycast: false);
-            ChildLabel(img, "PressedLetterText" + i, "", 46, Ink, bold: true);
+            ChildLabel(img, "PressedLetterText" + i, "", TypeScale.Letter, Ink, bold: true);
         }
         return go;
     }

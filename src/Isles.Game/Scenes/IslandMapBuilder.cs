@@ -61,7 +61,7 @@ internal static class IslandMapBuilder
         var background = Node("Background", map).At(new Vector2(0, zoom), new Vector2(1, zoom), new Vector2(0.5f, zoom), Vector2.Zero, new Vector2(0, size.Y));
         background.Image(MenuArtNames.MapBackground, raycast: false);
         var scrollerObject = Node("IslandsScroller", map).Fill();
-        scrollerObject.Image(null, UiPalette.TouchOnly);
+        scrollerObject.Image(null, Palette.TouchOnly);
         var content = Node("ContentRect", scrollerObject);
         var scroller = scrollerObject.AddComponent<PagingScroller>();
         scroller.content = content.transform;

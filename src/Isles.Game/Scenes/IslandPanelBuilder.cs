@@ -22,11 +22,11 @@ public static class IslandPanelLayout
     public static readonly Vector2 MedallionSize = new(112, 112);
     /// <summary>The caption and the status line start after the medallion and end before the badge at the right.</summary>
     public const float TextLeft = 126f, TextRight = 96f, TextRightWithProgress = 140f;
-    public const int CaptionSize = 34, CaptionMinSize = 22, StatusSize = 24, StatusMinSize = 18, NumberSize = 52, ProgressSize = 42;
+    public const int CaptionSize = TypeScale.LabelLarge, CaptionMinSize = TypeScale.Readable, StatusSize = TypeScale.Small, StatusMinSize = TypeScale.Mark, NumberSize = TypeScale.DisplayLarge, ProgressSize = TypeScale.Title;
     /// <summary>The play (or locked) button, below the zoom line.</summary>
     public const float IslandButtonY = -172f;
     public static readonly Vector2 IslandButtonSize = new(290, 108);
-    public const int ButtonTextSize = 40, ButtonTextMinSize = 24;
+    public const int ButtonTextSize = TypeScale.HeadingLarge, ButtonTextMinSize = TypeScale.Small;
 }
 
 /// <summary>
@@ -43,7 +43,7 @@ internal static class IslandPanelBuilder
     public const string PlayButtonTemplate = "IslandButtons/PlayIslandButton";
     public const string LockedButtonTemplate = "IslandButtons/LockedIslandButton";
 
-    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color Ink = Palette.Ink;
 
     enum PanelKind { Locked, FirstTime, InProgress, Completed }
 
@@ -93,14 +93,14 @@ internal static class IslandPanelBuilder
             .Label("", IslandPanelLayout.CaptionSize, Ink, TextAnchor.MiddleLeft, bold: true).Localized(MenuTexts.Island);
         caption.resizeTextForBestFit = true; caption.resizeTextMinSize = IslandPanelLayout.CaptionMinSize; caption.resizeTextMaxSize = IslandPanelLayout.CaptionSize;
         var line = Node("Status", panel).Fill(IslandPanelLayout.TextLeft, 16, textRight, 58)
-            .Label("", IslandPanelLayout.StatusSize, kind == PanelKind.Locked ? UiPalette.InkMuted : UiPalette.InkSoft, TextAnchor.MiddleLeft).Localized(status);
+            .Label("", IslandPanelLayout.StatusSize, kind == PanelKind.Locked ? Palette.InkMuted : Palette.InkSoft, TextAnchor.MiddleLeft).Localized(status);
         line.resizeTextForBestFit = true; line.resizeTextMinSize = IslandPanelLayout.StatusMinSize; line.resizeTextMaxSize = IslandPanelLayout.StatusSize;
 
         switch (kind)
         {
             case PanelKind.InProgress:
                 (c.islandProgressShadowText, c.islandProgressText) = ShadowedLabel(Node("Progress", panel).At(new Vector2(1, 0.5f), new Vector2(-26, 2), new Vector2(120, 70), new Vector2(1, 0.5f)),
-                    "IslandProgress", IslandPanelLayout.ProgressSize, UiPalette.Accent, TextAnchor.MiddleRight, new Vector4(0, 0, 0, 0), shadowAlpha: 0.16f);
+                    "IslandProgress", IslandPanelLayout.ProgressSize, Palette.Accent, TextAnchor.MiddleRight, new Vector4(0, 0, 0, 0), shadowAlpha: 0.16f);
                 break;
             case PanelKind.Locked:
                 Node("Padlock", panel).At(new Vector2(1, 0.5f), new Vector2(-30, 2), new Vector2(60, 60), new Vector2(1, 0.5f))

@@ -19,7 +19,7 @@ public static class MenuOverlayLayout
     public static readonly Vector2 ModesPosition = new(0, -22), ModesSize = new(390, 84);
     public const float ToggleX = 100f;
     public static readonly Vector2 ToggleSize = new(194, 80);
-    public const int ToggleTextSize = 26, ToggleTextMinSize = 18;
+    public const int ToggleTextSize = TypeScale.Caption, ToggleTextMinSize = TypeScale.Mark;
     /// <summary>The options and back tabs share the top-left corner (the back tab waits off to the left).</summary>
     public const float CornerTabY = -20f;
     public static readonly Vector2 CornerTabSize = new(160, 112);
@@ -33,7 +33,7 @@ public static class MenuOverlayLayout
 /// </summary>
 internal static class MenuOverlayBuilder
 {
-    static readonly Color Ink = UiPalette.Ink;
+    static readonly Color Ink = Palette.Ink;
 
     public static GameObject Build()
     {

@@ -31,7 +31,7 @@ public static class MenuSceneBuilder
     public static readonly Vector2 BuildingCell = BuildingsScreenLayout.Cell;
     public const float BuildingsSheetHeight = BuildingsScreenLayout.SheetHeight;
 
-    internal static readonly Color Ink = UiPalette.Ink;
+    internal static readonly Color Ink = Palette.Ink;
 
     public static void Register(Runtime rt)
     {

@@ -32,7 +32,7 @@ internal static class OptionsPanelBuilder
         anim.fadeInEaseType = "easeOutCubic";
         anim.destroyOnHide = true;
         window.Image(MenuArtNames.OptionsPanel);
-        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", 44, Ink, bold: true).Localized(OptionsTexts.Title);
+        Node("Title", window).At(Top, new Vector2(0, -36), new Vector2(400, 64), Top).Label("", TypeScale.TitleLarge, Ink, bold: true).Localized(OptionsTexts.Title);
         Node("CloseButton", window).At(TopRight, new Vector2(20, 20), new Vector2(88, 88), TopRight).Image(MenuArtNames.CloseButton).gameObject.Button(controller.OnBackAction)
             .gameObject.Tooltip(Isles.Localization.DesktopTexts.TipClose, "Esc");
         controller.soundButton = BuildSwitch(window, "SoundButton", OptionsPanelLayout.SoundRowY, MenuArtNames.IconSoundOn, MenuArtNames.IconSoundOff, OptionsTexts.SoundOn, OptionsTexts.SoundOff, controller.OnSoundButtonClick);
@@ -41,11 +41,11 @@ internal static class OptionsPanelBuilder
         privacy.Image(MenuArtNames.OptionsRow);
         privacy.Button(controller.OnPrivacyButtonClick);
         Node("Icon", privacy).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(MenuArtNames.IconPrivacy, raycast: false);
-        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(OptionsTexts.Privacy);
-        label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
+        var label = Node("Label", privacy).Fill(106, 8, 20, 0).Label("", TypeScale.BodyLarge, Ink, TextAnchor.MiddleLeft, bold: true).Localized(OptionsTexts.Privacy);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = TypeScale.Compact; label.resizeTextMaxSize = TypeScale.BodyLarge;
         var language = Row(window, "LanguageButton", OptionsPanelLayout.LanguageRowY, MenuArtNames.IconLanguage, DesktopTexts.OptionsLanguage, controller.OnLanguageButtonClick);
-        var current = Node("CurrentLanguage", language).Fill(250, 8, 24, 0).Label(LanguageChoice.Next?.nativeName ?? "", 24, UiPalette.InkDisabled, TextAnchor.MiddleRight, bold: true);
-        current.resizeTextForBestFit = true; current.resizeTextMinSize = 16; current.resizeTextMaxSize = 24;
+        var current = Node("CurrentLanguage", language).Fill(250, 8, 24, 0).Label(LanguageChoice.Next?.nativeName ?? "", TypeScale.Small, Palette.InkDisabled, TextAnchor.MiddleRight, bold: true);
+        current.resizeTextForBestFit = true; current.resizeTextMinSize = TypeScale.Tiny; current.resizeTextMaxSize = TypeScale.Small;
         Row(window, "KeysButton", OptionsPanelLayout.KeysRowY, MenuArtNames.IconKeys, DesktopTexts.OptionsKeys, controller.OnKeysButtonClick);
         Row(window, "QuitButton", OptionsPanelLayout.QuitRowY, MenuArtNames.IconQuit, DesktopTexts.OptionsQuit, controller.OnQuitButtonClick);
         Node("Captain", window).At(BottomLeft, new Vector2(24, 14), new Vector2(100, 128), BottomLeft).Image(MenuArtNames.Character, raycast: false);
@@ -59,8 +59,8 @@ internal static class OptionsPanelBuilder
         go.Image(MenuArtNames.OptionsRow);
         go.Button(click);
         Node("Icon", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f)).Image(icon, raycast: false);
-        var label = Node("Label", go).Fill(106, 8, 20, 0).Label("", 30, Ink, TextAnchor.MiddleLeft, bold: true).Localized(section);
-        label.resizeTextForBestFit = true; label.resizeTextMinSize = 20; label.resizeTextMaxSize = 30;
+        var label = Node("Label", go).Fill(106, 8, 20, 0).Label("", TypeScale.BodyLarge, Ink, TextAnchor.MiddleLeft, bold: true).Localized(section);
+        label.resizeTextForBestFit = true; label.resizeTextMinSize = TypeScale.Compact; label.resizeTextMaxSize = TypeScale.BodyLarge;
         return go;
     }
 
@@ -73,16 +73,16 @@ internal static class OptionsPanelBuilder
         on.Image(onIcon, raycast: false);
         var off = Node("IconOff", go).At(new Vector2(0, 0.5f), new Vector2(22, 3), new Vector2(68, 68), new Vector2(0, 0.5f));
         off.Image(offIcon, raycast: false);
-        var (shadow, text) = ShadowedLabel(go, "TextField", 30, Ink, TextAnchor.MiddleLeft, new Vector4(106, 8, 20, 0), shadowAlpha: 0.12f);
+        var (shadow, text) = ShadowedLabel(go, "TextField", TypeScale.BodyLarge, Ink, TextAnchor.MiddleLeft, new Vector4(106, 8, 20, 0), shadowAlpha: 0.12f);
         foreach (var t in new[] { shadow, text })
         {
-            t.resizeTextForBestFit = true; t.resizeTextMinSize = 20; t.resizeTextMaxSize = 30;
+            t.resizeTextForBestFit = true; t.resizeTextMinSize = TypeScale.Compact; t.resizeTextMaxSize = TypeScale.BodyLarge;
         }
         var s = go.AddComponent<ButtonsTurnedOnOff>();
         s.sectionNameEnabled = onSection;
         s.sectionNameDisabled = offSection;
         s.enabledTextColor = Ink;
-        s.disabledTextColor = UiPalette.InkDisabled;
+        s.disabledTextColor = Palette.InkDisabled;
         s.textField = text;
         s.textFieldShadow = shadow;
         s.onMark = on;

@@ -29,9 +29,9 @@ public static class ServicesBuilder
     /// <summary>The banner that progress could not be saved: over everything, the adverts too.</summary>
     public const int SaveFailedOrder = 300;
 
-    static readonly Color Ink = UiPalette.Ink;
-    static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
-    static readonly Color DimColor = UiPalette.Shadow.WithAlpha(0.62f);
+    static readonly Color Ink = Palette.Ink;
+    static readonly Color SoftInk = ColorMath.Mix(Palette.Ink, Color.white, 0.3f);
+    static readonly Color DimColor = Palette.Shadow.WithAlpha(0.62f);
     /// <summary>What a panel's layer shows whole in a landscape window unless the panel is taller: the design's width, the panels' height.</summary>
     static readonly Vector2 PanelBox = new(720, CanvasScalerMatchToAspectRation.PanelHeight);
     /// <summary>Room kept above and below a tall card in a landscape window.</summary>
@@ -98,7 +98,7 @@ public static class ServicesBuilder
     static GameObject FromTop(GameObject parent, string name, float top, Vector2 size, float x = 0)
         => Node(name, parent).At(Top, new Vector2(x, -top), size, Top);
 
-    static Text Label(GameObject parent, string name, float top, Vector2 size, string text, int fontSize, Color color, bool bold = false, int minSize = 18)
+    static Text Label(GameObject parent, string name, float top, Vector2 size, string text, int fontSize, Color color, bool bold = false, int minSize = TypeScale.Mark)
     {
         var t = FromTop(parent, name, top, size).Label(text, fontSize, color, TextAnchor.MiddleCenter, bold);
         t.resizeTextForBestFit = true;
@@ -120,10 +120,10 @@ public static class ServicesBuilder
     {
         var go = FromTop(parent, name, top, new Vector2(width, ServicesArtNames.ButtonHeight));
         go.Image(primary ? ServicesArtNames.ButtonPrimary : ServicesArtNames.ButtonSecondary);
-        var text = Node("Label", go).Fill(40, 14, 40, 8).Label(label, 36, primary ? Color.white : Ink, TextAnchor.MiddleCenter, bold: true);
+        var text = Node("Label", go).Fill(40, 14, 40, 8).Label(label, TypeScale.Button, primary ? Color.white : Ink, TextAnchor.MiddleCenter, bold: true);
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 20;
-        text.resizeTextMaxSize = 36;
+        text.resizeTextMinSize = TypeScale.Compact;
+        text.resizeTextMaxSize = TypeScale.Button;
         return go.Button(onClick);
     }
 
@@ -172,10 +172,10 @@ public static class ServicesBuilder
         var card = Card(root, new Vector2(620, 1040), 10);
         var panel = root.AddComponent<RODOInfoPanelController>();
         Picture(card, "Shield", 36, new Vector2(150, 168), ServicesArtNames.PrivacyShield);
-        Label(card, "TitleText", 212, new Vector2(540, 60), T(ServiceTexts.RodoTitle, "Your privacy"), 44, Ink, bold: true);
-        var main = Label(card, "MainTextField", 290, new Vector2(548, 436), ConsentText.Replace("<br>", "\n", StringComparison.Ordinal), 28, SoftInk, minSize: 18);
+        Label(card, "TitleText", 212, new Vector2(540, 60), T(ServiceTexts.RodoTitle, "Your privacy"), TypeScale.TitleLarge, Ink, bold: true);
+        var main = Label(card, "MainTextField", 290, new Vector2(548, 436), ConsentText.Replace("<br>", "\n", StringComparison.Ordinal), TypeScale.Body, SoftInk, minSize: TypeScale.Mark);
         main.lineSpacing = 1.1f;
-        Label(card, "Counter", 736, new Vector2(200, 36), "", 24, SoftInk.WithAlpha(0.75f));
+        Label(card, "Counter", 736, new Vector2(200, 36), "", TypeScale.Small, SoftInk.WithAlpha(0.75f));
         Pill(card, "AgreeButton", 788, 460, T(ServiceTexts.RodoAgree, "I agree"), primary: true, panel.OnAgreeButtonPressed);
         Pill(card, "DisagreeButton", 908, 460, T(ServiceTexts.RodoDisagree, "Disagree and quit"), primary: false, panel.OnDisagreeButtonPressed);
 
@@ -196,10 +196,10 @@ public static class ServicesBuilder
         var menu = root.AddComponent<RODOPrivacyMenu>();
         CloseButton(card, menu.OnBackAction);
         Picture(card, "Shield", 40, new Vector2(125, 140), ServicesArtNames.PrivacyShield);
-        Label(card, "TitleText", 190, new Vector2(500, 60), T(ServiceTexts.RodoPrivacyTitle, "Privacy"), 44, Ink, bold: true);
+        Label(card, "TitleText", 190, new Vector2(500, 60), T(ServiceTexts.RodoPrivacyTitle, "Privacy"), TypeScale.TitleLarge, Ink, bold: true);
         Label(card, "Text", 262, new Vector2(540, 230),
             T(ServiceTexts.RodoPrivacyText, "You have agreed to our privacy terms. You can read the privacy policy in your browser, or withdraw your consent at any time. Without consent the game cannot be played."),
-            28, SoftInk);
+            TypeScale.Body, SoftInk);
         Pill(card, "PrivacyPolicyButton", 520, 460, T(ServiceTexts.RodoPrivacyPolicy, "Privacy policy"), primary: true, menu.OnClickPrivacy);
         Pill(card, "CancelConsentButton", 640, 460, T(ServiceTexts.RodoCancelConsent, "Withdraw consent"), primary: false, menu.OnClickCancelConsent);
 
@@ -219,7 +219,7 @@ public static class ServicesBuilder
         var card = Card(root, new Vector2(600, 420));
         var confirmation = root.AddComponent<RODOCancelConsentSucessfully>();
         Picture(card, "Badge", 44, new Vector2(130, 130), ServicesArtNames.ConsentWithdrawn);
-        Label(card, "Text", 200, new Vector2(520, 150), T(ServiceTexts.RodoConsentWithdrawn, "Your consent has been withdrawn."), 34, Ink, bold: true);
+        Label(card, "Text", 200, new Vector2(520, 150), T(ServiceTexts.RodoConsentWithdrawn, "Your consent has been withdrawn."), TypeScale.LabelLarge, Ink, bold: true);
 
         var (show, hide) = PanelClips(dim, card);
         hide.onEnd = confirmation.OnEndAnimation;
@@ -239,8 +239,8 @@ public static class ServicesBuilder
         var card = Node("Card", root).At(Bottom, new Vector2(0, 70), new Vector2(660, 220), Bottom);
         card.Image(ServicesArtNames.PanelCard);
         Label(card, "Text", 34, new Vector2(590, 80),
-            T(LinkNotice.TextSection, "The browser could not be opened. You can open this address yourself:"), 28, Ink, bold: true);
-        var address = Label(card, "AddressText", 126, new Vector2(600, 60), "", 24, SoftInk, minSize: 14);
+            T(LinkNotice.TextSection, "The browser could not be opened. You can open this address yourself:"), TypeScale.Body, Ink, bold: true);
+        var address = Label(card, "AddressText", 126, new Vector2(600, 60), "", TypeScale.Small, SoftInk, minSize: TypeScale.Fine);
         notice.addressText = address;
         card.Button(notice.Close);
         return root;
@@ -259,11 +259,11 @@ public static class ServicesBuilder
         var banner = root.AddComponent<Isles.Save.SaveFailedBanner>();
         banner.group = group;
         var strip = Node("Strip", root).At(Top, new Vector2(0, -18), new Vector2(680, 104), Top);
-        strip.Image(null, UiPalette.Shadow.WithAlpha(0.9f), raycast: false);
-        var text = Node("MessageText", strip).Fill(26, 10, 26, 10).Label("", 28, Color.white, TextAnchor.MiddleCenter, bold: true);
+        strip.Image(null, Palette.Shadow.WithAlpha(0.9f), raycast: false);
+        var text = Node("MessageText", strip).Fill(26, 10, 26, 10).Label("", TypeScale.Body, Color.white, TextAnchor.MiddleCenter, bold: true);
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 14;
-        text.resizeTextMaxSize = 28;
+        text.resizeTextMinSize = TypeScale.Fine;
+        text.resizeTextMaxSize = TypeScale.Body;
         text.raycastTarget = false;
         banner.messageText = text;
         return root;
@@ -295,8 +295,8 @@ public static class ServicesBuilder
         var dialog = root.AddComponent<Isles.Menu.QuitDialog>();
         root.FocusScope("CancelButton");
         Picture(card, "Captain", 30, new Vector2(110, 140), Isles.Art.MenuArtNames.Character);
-        Label(card, "TitleText", 176, new Vector2(520, 64), T(Isles.Menu.QuitDialog.TitleSection, "Quit the game?"), 42, Ink, bold: true);
-        Label(card, "Text", 240, new Vector2(520, 56), T(Isles.Menu.QuitDialog.TextSection, "Your progress is saved."), 28, SoftInk);
+        Label(card, "TitleText", 176, new Vector2(520, 64), T(Isles.Menu.QuitDialog.TitleSection, "Quit the game?"), TypeScale.Title, Ink, bold: true);
+        Label(card, "Text", 240, new Vector2(520, 56), T(Isles.Menu.QuitDialog.TextSection, "Your progress is saved."), TypeScale.Body, SoftInk);
         var half = 250f;
         Pill(card, "QuitButton", 330, half, T(Isles.Menu.QuitDialog.QuitSection, "Quit"), primary: false, dialog.OnQuitButton).transform.anchoredPosition = new Vector2(-half / 2 - 10, -330);
         Pill(card, "CancelButton", 330, half, T(Isles.Menu.QuitDialog.CancelSection, "Cancel"), primary: true, dialog.OnCancelButton).transform.anchoredPosition = new Vector2(half / 2 + 10, -330);
@@ -311,7 +311,7 @@ public static class ServicesBuilder
         var next = Isles.Menu.LanguageChoice.Next;
         root.FocusScope(() => root.transform.FindDeepChild("Language_" + (next?.localeId ?? ""))?.gameObject.GetComponent<Button>());
         CloseButton(card, panel.Close);
-        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.OptionsLanguage, "Language"), 42, Ink, bold: true);
+        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.OptionsLanguage, "Language"), TypeScale.Title, Ink, bold: true);
         var top = 122f;
         foreach (var choice in Isles.Menu.LanguageChoice.All)
         {
@@ -327,8 +327,8 @@ public static class ServicesBuilder
         var (root, card) = FadingPanel("LanguageConfirm", parent, QuitDialogOrder + 1, new Vector2(620, 800));
         var dialog = root.AddComponent<Isles.Menu.LanguageConfirmDialog>();
         root.FocusScope(() => (root.transform.FindDeepChild("RestartNowButton") ?? root.transform.FindDeepChild("OkButton"))?.gameObject.GetComponent<Button>());
-        Label(card, "TitleText", 40, new Vector2(540, 64), T(Isles.Localization.DesktopTexts.LanguageDialogTitle, "Change the language?"), 42, Ink, bold: true);
-        dialog.messageText = Label(card, "Text", 120, new Vector2(540, 300), "", 28, SoftInk, minSize: 18);
+        Label(card, "TitleText", 40, new Vector2(540, 64), T(Isles.Localization.DesktopTexts.LanguageDialogTitle, "Change the language?"), TypeScale.Title, Ink, bold: true);
+        dialog.messageText = Label(card, "Text", 120, new Vector2(540, 300), "", TypeScale.Body, SoftInk, minSize: TypeScale.Mark);
         dialog.messageText.lineSpacing = 1.1f;
         var buttons = Node("Buttons", card).Fill();
         Pill(buttons, "RestartNowButton", 450, 500, T(Isles.Localization.DesktopTexts.LanguageRestartNow, "Restart now"), primary: true, dialog.OnRestartNow);
@@ -349,12 +349,12 @@ public static class ServicesBuilder
         var keys = root.AddComponent<Isles.Menu.KeysCard>();
         root.FocusScope("CloseButton");
         CloseButton(card, keys.Close);
-        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.KeysTitle, "Keys"), 42, Ink, bold: true);
+        Label(card, "TitleText", 36, new Vector2(440, 64), T(Isles.Localization.DesktopTexts.KeysTitle, "Keys"), TypeScale.Title, Ink, bold: true);
         for (var i = 0; i < lines.Length; i++)
         {
             var t = FromTop(card, "KeyLine" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 126 + i * 78, new Vector2(560, 70))
-                .Label(T(lines[i], lines[i]), 26, SoftInk, TextAnchor.MiddleLeft, bold: false);
-            t.resizeTextForBestFit = true; t.resizeTextMinSize = 17; t.resizeTextMaxSize = 26;
+                .Label(T(lines[i], lines[i]), TypeScale.Caption, SoftInk, TextAnchor.MiddleLeft, bold: false);
+            t.resizeTextForBestFit = true; t.resizeTextMinSize = TypeScale.Mark; t.resizeTextMaxSize = TypeScale.Caption;
         }
         return root;
     }
@@ -365,9 +365,9 @@ public static class ServicesBuilder
         root.FocusScope("RateButton");
         var panel = root.AddComponent<RateAppPanelController>();
         Picture(card, "RateStars", 50, new Vector2(440, 110), ServicesArtNames.RateStars);
-        panel.titleText = Label(card, "TitleText", 184, new Vector2(540, 70), "Enjoying Crossword Isles?", 42, Ink, bold: true);
+        panel.titleText = Label(card, "TitleText", 184, new Vector2(540, 70), "Enjoying Crossword Isles?", TypeScale.Title, Ink, bold: true);
         panel.titleColoredName = ServiceTexts.RateAppTitle;
-        Label(card, "Text", 262, new Vector2(520, 120), T(ServiceTexts.RateAppText, "If you like the game, please rate it. It helps us a lot!"), 30, SoftInk);
+        Label(card, "Text", 262, new Vector2(520, 120), T(ServiceTexts.RateAppText, "If you like the game, please rate it. It helps us a lot!"), TypeScale.BodyLarge, SoftInk);
         Pill(card, "RateButton", 414, 460, T(ServiceTexts.RateAppRate, "Rate"), primary: true, panel.OnRateAppClick);
         Pill(card, "LaterButton", 534, 460, T(ServiceTexts.RateAppLater, "Later"), primary: false, panel.OnLaterClick);
         return root;
@@ -379,20 +379,20 @@ public static class ServicesBuilder
         root.FocusScope("RewardedAdButton");
         var panel = root.AddComponent<CoinsPanelController>();
         CloseButton(card, panel.OnBackAction);
-        Label(card, "TitleText", 44, new Vector2(420, 64), T(ServiceTexts.CoinsPanelTitle, "Get coins"), 44, Ink, bold: true);
+        Label(card, "TitleText", 44, new Vector2(420, 64), T(ServiceTexts.CoinsPanelTitle, "Get coins"), TypeScale.TitleLarge, Ink, bold: true);
         Picture(card, "CoinsPicture", 118, new Vector2(320, 220), ServicesArtNames.CoinsPile);
-        Label(card, "Text", 346, new Vector2(520, 120), T(ServiceTexts.CoinsPanelText, "Watch a short video and earn coins for hints."), 30, SoftInk);
+        Label(card, "Text", 346, new Vector2(520, 120), T(ServiceTexts.CoinsPanelText, "Watch a short video and earn coins for hints."), TypeScale.BodyLarge, SoftInk);
 
         var button = FromTop(card, "RewardedAdButton", 500, new Vector2(520, ServicesArtNames.ButtonHeight));
         button.Image(ServicesArtNames.ButtonPrimary);
         Node("VideoIcon", button).At(new Vector2(0, 0.5f), new Vector2(34, 3), new Vector2(60, 60), new Vector2(0, 0.5f))
             .Image(ServicesArtNames.VideoIcon, raycast: false);
-        var watch = Node("Label", button).Fill(108, 14, 160, 8).Label(T(ServiceTexts.CoinsPanelWatch, "Watch video"), 34, Color.white, TextAnchor.MiddleLeft, bold: true);
-        watch.resizeTextForBestFit = true; watch.resizeTextMinSize = 20; watch.resizeTextMaxSize = 34;
+        var watch = Node("Label", button).Fill(108, 14, 160, 8).Label(T(ServiceTexts.CoinsPanelWatch, "Watch video"), TypeScale.LabelLarge, Color.white, TextAnchor.MiddleLeft, bold: true);
+        watch.resizeTextForBestFit = true; watch.resizeTextMinSize = TypeScale.Compact; watch.resizeTextMaxSize = TypeScale.LabelLarge;
         // the reward sits at the right end: a coin and the number of coins
         Node("Coin", button).At(new Vector2(1, 0.5f), new Vector2(-92, 3), new Vector2(48, 48), new Vector2(1, 0.5f)).Image(ArtNames.Coin, raycast: false);
         var reward = Node("AdRewardText", button).At(new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(62, 56), new Vector2(1, 0.5f))
-            .Label("", 36, Color.white, TextAnchor.MiddleLeft, bold: true);
+            .Label("", TypeScale.Button, Color.white, TextAnchor.MiddleLeft, bold: true);
         panel.rewardedAdButton = button.Button(panel.RequestRewardedAdd);
         panel.adRewardText = reward;
         return root;
@@ -413,14 +413,14 @@ public static class ServicesBuilder
         // The tag grows with its word ("Werbung", "Reklama" are longer than "Ad").
         var tag = Node("AdLabel", root).At(TopLeft, new Vector2(24, -28), new Vector2(104, 56), TopLeft);
         tag.Image(ServicesArtNames.ButtonSecondary, raycast: false);
-        var adText = ChildLabel(tag, "Text", T(ServiceTexts.HouseAdLabel, "Ad"), 26, Ink, bold: true);
+        var adText = ChildLabel(tag, "Text", T(ServiceTexts.HouseAdLabel, "Ad"), TypeScale.Caption, Ink, bold: true);
         adText.transform.offsetMin = new Vector2(0, 6);
         tag.transform.sizeDelta = new Vector2(MathF.Max(104, MathF.Ceiling(adText.preferredWidth) + 40), 56);
 
         var countdown = Node("Countdown", root).At(TopRight, new Vector2(-24, -24), new Vector2(80, 80), TopRight);
         countdown.Image(ServicesArtNames.AdCountdown, raycast: false);
         panel.countdown = countdown;
-        panel.countdownText = ChildLabel(countdown, "CountdownText", "", 34, Color.white, bold: true);
+        panel.countdownText = ChildLabel(countdown, "CountdownText", "", TypeScale.LabelLarge, Color.white, bold: true);
         var close = Node("CloseButton", root).At(TopRight, new Vector2(-20, -20), new Vector2(88, 88), TopRight);
         close.Image(ServicesArtNames.ButtonClose);
         close.Button(panel.OnCloseButton);
@@ -431,10 +431,10 @@ public static class ServicesBuilder
         panel.picture = picture.Image(null);
         panel.picture.preserveAspect = true;
         picture.Button(panel.OnPromotionClicked, tint: false).navigable = false;
-        panel.titleText = Node("PromoTitle", root).At(Center, new Vector2(0, -132), new Vector2(640, 72)).Label("", 46, Color.white, bold: true);
-        panel.titleText.resizeTextForBestFit = true; panel.titleText.resizeTextMinSize = 26; panel.titleText.resizeTextMaxSize = 46;
-        panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", 30, Palette.White.WithAlpha(0.9f));
-        panel.bodyText.resizeTextForBestFit = true; panel.bodyText.resizeTextMinSize = 20; panel.bodyText.resizeTextMaxSize = 30;
+        panel.titleText = Node("PromoTitle", root).At(Center, new Vector2(0, -132), new Vector2(640, 72)).Label("", TypeScale.Letter, Color.white, bold: true);
+        panel.titleText.resizeTextForBestFit = true; panel.titleText.resizeTextMinSize = TypeScale.Caption; panel.titleText.resizeTextMaxSize = TypeScale.Letter;
+        panel.bodyText = Node("PromoText", root).At(Center, new Vector2(0, -232), new Vector2(600, 120)).Label("", TypeScale.BodyLarge, Palette.White.WithAlpha(0.9f));
+        panel.bodyText.resizeTextForBestFit = true; panel.bodyText.resizeTextMinSize = TypeScale.Compact; panel.bodyText.resizeTextMaxSize = TypeScale.BodyLarge;
 
         if (kind == AdTypes.RewardedVideo)
         {
@@ -444,7 +444,7 @@ public static class ServicesBuilder
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0f;
             panel.progressFill = fill;
-            panel.rewardText = Node("RewardText", root).At(Center, new Vector2(0, -388), new Vector2(560, 48)).Label("", 30, Color.white, bold: true);
+            panel.rewardText = Node("RewardText", root).At(Center, new Vector2(0, -388), new Vector2(560, 48)).Label("", TypeScale.BodyLarge, Color.white, bold: true);
         }
 
         var logo = Node("Logo", root);

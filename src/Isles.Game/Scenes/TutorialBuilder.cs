@@ -44,9 +44,9 @@ public static class TutorialBuilder
     public const string HowToSaying = TutorialTexts.HowToSaying;
     public const string HowToOk = TutorialTexts.HowToOk;
 
-    static readonly Color Ink = UiPalette.Ink;
-    static readonly Color SoftInk = ColorMath.Mix(UiPalette.Ink, Color.white, 0.3f);
-    static readonly Color Shade = UiPalette.Shadow.WithAlpha(0.55f);
+    static readonly Color Ink = Palette.Ink;
+    static readonly Color SoftInk = ColorMath.Mix(Palette.Ink, Color.white, 0.3f);
+    static readonly Color Shade = Palette.Shadow.WithAlpha(0.55f);
 
     public static void Register(Runtime rt)
     {
@@ -71,7 +71,7 @@ public static class TutorialBuilder
 
     /// <summary>A label placed from the top of its parent, shrinking to fit.</summary>
     static Text Label(GameObject parent, string name, float top, Vector2 size, string text, int fontSize, Color color,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, int minSize = 20, float x = 0)
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, int minSize = TypeScale.Compact, float x = 0)
     {
         var t = Node(name, parent).At(Top, new Vector2(x, -top), size, Top).Label(text, fontSize, color, align, bold);
         t.resizeTextForBestFit = true;
@@ -107,7 +107,7 @@ public static class TutorialBuilder
         var bubble = Node("Bubble", panel).At(Bottom, Vector2.Zero, new Vector2(BubbleWidth, RowTop + 3 * RowStep + 86), Bottom);
         bubble.Image(ServicesArtNames.PanelCard);
         Node("Tail", bubble).At(Bottom, new Vector2(0, 28), new Vector2(72, 48), Top).Image(TutorialArtNames.BubbleTail, raycast: false);
-        Label(bubble, "TitleText", 30, new Vector2(BubbleWidth - 80, 56), T(HintsTitle, "Need a hint?"), 40, Ink, bold: true, minSize: 24);
+        Label(bubble, "TitleText", 30, new Vector2(BubbleWidth - 80, 56), T(HintsTitle, "Need a hint?"), TypeScale.HeadingLarge, Ink, bold: true, minSize: TypeScale.Small);
         var g = Globals.instance;
         (string name, string sprite, string section, string english, int price)[] hints =
         [
@@ -123,18 +123,18 @@ public static class TutorialBuilder
             Node("Icon", line).At(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(64, 64), new Vector2(0, 0.5f)).Image(h.sprite, raycast: false);
             // One line each: the text shrinks to fit rather than wrap.
             var text = Node("Text", line).At(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(-80 - 112, 42))
-                .Label(T(h.section, h.english), 29, Ink, TextAnchor.MiddleLeft);
+                .Label(T(h.section, h.english), TypeScale.BodyLarge, Ink, TextAnchor.MiddleLeft);
             text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 22;
-            text.resizeTextMaxSize = 29;
+            text.resizeTextMinSize = TypeScale.Readable;
+            text.resizeTextMaxSize = TypeScale.BodyLarge;
             even.texts.Add(text);
             var chip = Node("Price", line).At(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(100, 50), new Vector2(1, 0.5f));
             chip.Image(TutorialArtNames.PriceChip, raycast: false);
-            var price = Node("PriceText", chip).Fill(48, 2, 12, 0).Label(h.price.ToString(CultureInfo.InvariantCulture), 30, Ink, TextAnchor.MiddleCenter, bold: true);
+            var price = Node("PriceText", chip).Fill(48, 2, 12, 0).Label(h.price.ToString(CultureInfo.InvariantCulture), TypeScale.BodyLarge, Ink, TextAnchor.MiddleCenter, bold: true);
             price.raycastTarget = false;
         }
         // Room for two lines: some languages say it at length.
-        controller.footerText = Label(bubble, "FooterText", RowTop + 3 * RowStep, new Vector2(BubbleWidth - 90, 62), "", 25, SoftInk, minSize: 22);
+        controller.footerText = Label(bubble, "FooterText", RowTop + 3 * RowStep, new Vector2(BubbleWidth - 90, 62), "", TypeScale.Caption, SoftInk, minSize: TypeScale.Readable);
         controller.firstShowingFooter = T(HintsFirstFooter, "Pick a hint below, or press F1, F2 or F3.");
         controller.laterShowingFooter = T(HintsLaterFooter, "Tap anywhere to close.");
         controller.bubble = bubble.transform;
@@ -166,7 +166,7 @@ public static class TutorialBuilder
         fade.destroyOnHide = true;
         var howTo = root.AddComponent<HowToPlayCard>();
 
-        Label(card, "TitleText", 40, new Vector2(CardWidth - 80, 60), T(HowToTitle, "How to play"), 44, Ink, bold: true, minSize: 26);
+        Label(card, "TitleText", 40, new Vector2(CardWidth - 80, 60), T(HowToTitle, "How to play"), TypeScale.TitleLarge, Ink, bold: true, minSize: TypeScale.Caption);
         MiniGrid(card, 120);
         (string section, string english)[] steps =
         [
@@ -180,20 +180,20 @@ public static class TutorialBuilder
             var step = Node("Step" + (i + 1), card).At(Top, new Vector2(0, -(368 + i * 86)), new Vector2(CardWidth - 84, 80), Top);
             var badge = Node("Badge", step).At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56), new Vector2(0, 0.5f));
             badge.Image(TutorialArtNames.StepBadge, raycast: false);
-            Node("Number", badge).Fill(0, 4, 0, 0).Label((i + 1).ToString(CultureInfo.InvariantCulture), 28, Color.white, TextAnchor.MiddleCenter, bold: true);
-            var text = Node("Text", step).Fill(76, 0, 0, 0).Label(T(steps[i].section, steps[i].english), 30, Ink, TextAnchor.MiddleLeft);
+            Node("Number", badge).Fill(0, 4, 0, 0).Label((i + 1).ToString(CultureInfo.InvariantCulture), TypeScale.Body, Color.white, TextAnchor.MiddleCenter, bold: true);
+            var text = Node("Text", step).Fill(76, 0, 0, 0).Label(T(steps[i].section, steps[i].english), TypeScale.BodyLarge, Ink, TextAnchor.MiddleLeft);
             text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 22;
-            text.resizeTextMaxSize = 30;
+            text.resizeTextMinSize = TypeScale.Readable;
+            text.resizeTextMaxSize = TypeScale.BodyLarge;
             evenSteps.texts.Add(text);
         }
 
         var ok = Node("HowToPlayOkButton", card).At(Top, new Vector2(0, -644), new Vector2(420, ServicesArtNames.ButtonHeight), Top);
         ok.Image(ServicesArtNames.ButtonPrimary);
-        var label = Node("Label", ok).Fill(40, 14, 40, 8).Label(T(HowToOk, "Got it!"), 36, Color.white, TextAnchor.MiddleCenter, bold: true);
+        var label = Node("Label", ok).Fill(40, 14, 40, 8).Label(T(HowToOk, "Got it!"), TypeScale.Button, Color.white, TextAnchor.MiddleCenter, bold: true);
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 22;
-        label.resizeTextMaxSize = 36;
+        label.resizeTextMinSize = TypeScale.Readable;
+        label.resizeTextMaxSize = TypeScale.Button;
         ok.Button(howTo.Close);
         return root;
     }

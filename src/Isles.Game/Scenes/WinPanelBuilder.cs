@@ -48,10 +48,10 @@ public static class WinPanelBuilder
     /// <summary>The figure as shown, a little smaller than its picture.</summary>
     public static readonly Vector2 GuySize = WinFigureArt.GuySize * 0.9f;
     public const float PhraseTextHeight = 60f;
-    public const int PhraseFontSize = 44;
+    public const int PhraseFontSize = TypeScale.TitleLarge;
 
-    static readonly Color Ink = UiPalette.Ink;
-    static readonly Color TextShadow = UiPalette.Shadow.WithAlpha(0.4f);
+    static readonly Color Ink = Palette.Ink;
+    static readonly Color TextShadow = Palette.Shadow.WithAlpha(0.4f);
     public static readonly Color Backdrop = Palette.Backdrop;
     public static readonly Color SolvedWordColor = Palette.Success;
     public static readonly Color GivenWordColor = Palette.GivenWord;
@@ -109,12 +109,12 @@ public static class WinPanelBuilder
         Ribbon(word, WinArtNames.Ribbon, TitleSection);
         var coins = Node("CoinsPanel", word).At(Top, new Vector2(0, -226), new Vector2(240, 92), Top);
         coins.Image(WinArtNames.CoinCounter, raycast: false);
-        var coinsShadow = Node("EarnedCoinsShadowText", coins).Fill(114, 8, 16, 4).Label("", 50, TextShadow, TextAnchor.MiddleLeft, bold: true);
+        var coinsShadow = Node("EarnedCoinsShadowText", coins).Fill(114, 8, 16, 4).Label("", TypeScale.Display, TextShadow, TextAnchor.MiddleLeft, bold: true);
         coinsShadow.transform.anchoredPosition += new Vector2(2, -3);
-        var coinsText = Node("EarnedCoinsText", coins).Fill(114, 8, 16, 4).Label("", 50, Color.white, TextAnchor.MiddleLeft, bold: true);
+        var coinsText = Node("EarnedCoinsText", coins).Fill(114, 8, 16, 4).Label("", TypeScale.Display, Color.white, TextAnchor.MiddleLeft, bold: true);
         var counterShadow = Node("CrosswordShadowText", word).At(Top, new Vector2(2, -333), new Vector2(640, 96), Top)
-            .Label("", 38, TextShadow, bold: true);
-        var counter = Node("CrosswordText", word).At(Top, new Vector2(0, -330), new Vector2(640, 96), Top).Label("", 38, Color.white, bold: true);
+            .Label("", TypeScale.Heading, TextShadow, bold: true);
+        var counter = Node("CrosswordText", word).At(Top, new Vector2(0, -330), new Vector2(640, 96), Top).Label("", TypeScale.Heading, Color.white, bold: true);
         foreach (var t in new[] { counterShadow, counter }) FitText(t, 26, 38);
 
         // the compass rose with its burst of stars, the row of letter cells over it
@@ -126,9 +126,9 @@ public static class WinPanelBuilder
 
         var next = Node("NextButton", content).At(Bottom, new Vector2(0, 75), NextButtonSize, NextButtonPivot);
         next.Image(WinArtNames.NextButton);
-        var nextShadow = Node("NextTextShadow", next).Fill(24, 20, 92, 12).Label("", 40, UiPalette.AccentDark.WithAlpha(0.8f), bold: true);
+        var nextShadow = Node("NextTextShadow", next).Fill(24, 20, 92, 12).Label("", TypeScale.HeadingLarge, Palette.AccentDark.WithAlpha(0.8f), bold: true);
         nextShadow.transform.anchoredPosition += new Vector2(0, -2.5f);
-        var nextText = Node("NextText", next).Fill(24, 20, 92, 12).Label("", 40, Color.white, bold: true);
+        var nextText = Node("NextText", next).Fill(24, 20, 92, 12).Label("", TypeScale.HeadingLarge, Color.white, bold: true);
         foreach (var t in new[] { nextShadow, nextText }) Localized(FitText(t, 24, 40), NextSection);
 
         var animation = root.AddComponent<CanvasPanelAnimation>();
@@ -173,9 +173,9 @@ public static class WinPanelBuilder
     {
         var ribbon = Node("Ribbon", parent).At(Top, new Vector2(0, RibbonY), RibbonSize, Top);
         ribbon.Image(sprite, raycast: false);
-        var shadow = Node("TitleShadow", ribbon).Fill(104, 46, 104, 22).Label("", 52, TextShadow, bold: true);
+        var shadow = Node("TitleShadow", ribbon).Fill(104, 46, 104, 22).Label("", TypeScale.DisplayLarge, TextShadow, bold: true);
         shadow.transform.anchoredPosition += new Vector2(2, -3);
-        var title = Node("TitleText", ribbon).Fill(104, 46, 104, 22).Label("", 52, Color.white, bold: true);
+        var title = Node("TitleText", ribbon).Fill(104, 46, 104, 22).Label("", TypeScale.DisplayLarge, Color.white, bold: true);
         foreach (var t in new[] { shadow, title }) Localized(FitText(t, 28, 52), section);
     }
 
