@@ -10,7 +10,9 @@ public sealed class Png
     public int Height { get; }
     readonly byte[] rgba;
 
-    Png(int w, int h, byte[] rgba) { Width = w; Height = h; this.rgba = rgba; }
+    internal Png(int w, int h, byte[] rgba) { Width = w; Height = h; this.rgba = rgba; }
+
+    internal byte[] Rgba => rgba;
 
     public (byte r, byte g, byte b, byte a) this[int x, int y]
     {
