@@ -481,6 +481,16 @@ public sealed class WindowHost : IDisposable
         Raylib_cs.Raylib.SetWindowSize(Math.Max(160, width), Math.Max(160, height));
     }
 
+    /// <summary>Asks the window manager to maximise the window (automation and tests); leaves full screen first.</summary>
+    public void Maximise()
+    {
+        if (fullscreen) ToggleFullscreen();
+        Raylib_cs.Raylib.MaximizeWindow();
+    }
+
+    /// <summary>Whether the window manager shows the window maximised.</summary>
+    public bool IsMaximised => !fullscreen && Raylib_cs.Raylib.IsWindowMaximized();
+
     /// <summary>Moves the window to this place on the desktop (automation and tests).</summary>
     public void Move(int x, int y)
     {

@@ -242,6 +242,20 @@ public sealed class GameSession : IScriptTarget, IDisposable
         }
     }
 
+    public string? MaximiseWindow()
+    {
+        if (window is null) return "maximising the window needs the window (this run is --headless)";
+        window.Maximise();
+        // Only a window manager maximises a window: without one nothing happens.
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; ; i++)
+        {
+            Driver.Frame();
+            if (window.IsMaximised && i >= 1) return null;
+            if (asked.Elapsed > ResizeLimit) return "the window was not maximised (maximising needs a window manager)";
+        }
+    }
+
     /// <summary>In the window the system pointer itself moves there (the game sees it as a mouse movement); headless the game's pointer does.</summary>
     public void MovePointer(System.Numerics.Vector2 screen)
     {

@@ -16,6 +16,8 @@ public interface IScriptTarget
     void Resize(int width, int height);
     /// <summary>Moves the window to this place on the desktop; null when done, else why not.</summary>
     string? MoveWindow(int x, int y) => "moving the window needs the window (this run is --headless)";
+    /// <summary>Maximises the window; null when done, else why not.</summary>
+    string? MaximiseWindow() => "maximising the window needs the window (this run is --headless)";
     /// <summary>Moves the pointer to a point of the screen (pixels, origin bottom-left), as the mouse would, and runs a frame.</summary>
     void MovePointer(System.Numerics.Vector2 screen)
     {
@@ -46,14 +48,14 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 /// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; (shift+tab for a key with Shift held) ·
 /// hover &lt;name&gt; (the pointer rests on it; "hover none" moves it off to the corner) · screenshot &lt;file&gt; ·
 /// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; ·
-/// move-window &lt;x&gt; &lt;y&gt; (desktop pixels) · time-scale &lt;factor&gt; (0 stops the game's clock: tweens and animations hold still, while waits go on) · quit.
+/// move-window &lt;x&gt; &lt;y&gt; (desktop pixels) · maximise (needs a window manager) · time-scale &lt;factor&gt; (0 stops the game's clock: tweens and animations hold still, while waits go on) · quit.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const string CommandSummary =
         "wait <s>, wait-for <name> <s>, tap <name|path>, hold <name> <s>, drag <name> <dx> <dy> <s>, type <letters>, " +
         "key <Escape|Return|Tab|shift+tab|F11…>, hover <name|none>, screenshot <file>, dump <file>, " +
-        "expect-text <text>, expect <name>, resize <W>x<H>, move-window <x> <y>, time-scale <factor>, quit (s: seconds)";
+        "expect-text <text>, expect <name>, resize <W>x<H>, move-window <x> <y>, maximise, time-scale <factor>, quit (s: seconds)";
 
     readonly IScriptTarget target;
 
@@ -95,6 +97,7 @@ public sealed class ScriptRunner
                 "resize" => Resize(rest),
                 "time-scale" => TimeScale(rest),
                 "move-window" => MoveWindow(rest),
+                "maximise" or "maximize" => target.MaximiseWindow() is { } why ? CommandOutcome.Missing(why) : CommandOutcome.Done(),
                 "quit" => CommandOutcome.Done(quit: true),
                 _ => CommandOutcome.Bad($"unknown command '{Shorten(verb)}' (commands: {CommandSummary})"),
             };

@@ -62,6 +62,14 @@ public sealed class WindowIconTests
         return argb;
     }
 
+    /// <summary>Starts JWM with a task bar on the display and waits until it manages windows.</summary>
+    internal static void StartWindowManager(VirtualDisplay display, TempFolder dir)
+    {
+        display.StartHelper("jwm", "-f", dir.Write("jwmrc", Config));
+        WaitFor(() => display.Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Stdout.Contains("window id", StringComparison.Ordinal) ? "" : null,
+            "the window manager");
+    }
+
     static int Number(string text, string pattern) => int.Parse(Regex.Match(text, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
 
     [WindowManagerFact]
@@ -69,9 +77,7 @@ public sealed class WindowIconTests
     {
         using var dir = new TempFolder();
         using var display = new VirtualDisplay(1280, 1024);
-        display.StartHelper("jwm", "-f", dir.Write("jwmrc", Config));
-        WaitFor(() => display.Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Stdout.Contains("window id", StringComparison.Ordinal) ? "" : null,
-            "the window manager");
+        StartWindowManager(display, dir);
 
         using var game = new ScriptedGame(dir.Path, display.Name, "--window", "540x960", "--locale", "en_US", "--data-dir", dir.File("data"));
         Assert.Equal("ok wait 0.5", game.Ask("wait 0.5"));
@@ -117,6 +123,37 @@ public sealed class WindowIconTests
         ScreenImages.SavePng(screen, ScreenshotPath);
         Assert.True(match.Difference < IconMatch.Threshold, $"our icon is not in the title bar: the best likeness is {match} (screen: {ScreenshotPath})");
         Assert.Equal("ok quit", game.Ask("quit"));
+    }
+}
+
+/// <summary>A window maximised through a real window manager opens maximised at the next start, over the normal size it had.</summary>
+[Collection("Xvfb")]
+public sealed class MaximisedWindowTests
+{
+    [WindowManagerFact]
+    public void A_window_left_maximised_opens_maximised_with_its_normal_size_kept()
+    {
+        using var dir = new TempFolder();
+        using var display = new VirtualDisplay(1280, 1024);
+        WindowIconTests.StartWindowManager(display, dir);
+        var data = dir.File("data");
+        var first = display.Run(dir.Path, "wait 0.5\nresize 600x800\nwait 1\nmaximise\nwait 1\nscreenshot maximised.png\nquit\n", "--data-dir", data, "--script", "-");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var maximised = Png.Load(dir.File("maximised.png"));
+        Assert.True(maximised.Width > 1000 && maximised.Height > 800, $"not maximised: {maximised.Width}x{maximised.Height}");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))))
+        {
+            var w = doc.RootElement.GetProperty("window");
+            Assert.Equal((600, 800, true, false), (w.GetProperty("width").GetInt32(), w.GetProperty("height").GetInt32(),
+                w.GetProperty("maximised").GetBoolean(), w.GetProperty("fullScreen").GetBoolean()));
+        }
+
+        var second = display.Run(dir.Path, "wait 1.5\nscreenshot again.png\nquit\n", "--data-dir", data, "--script", "-");
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("Window 600x800", second.Stderr, StringComparison.Ordinal);
+        Assert.Contains(", maximised (as kept from the last run)", second.Stderr, StringComparison.Ordinal);
+        var again = Png.Load(dir.File("again.png"));
+        Assert.Equal((maximised.Width, maximised.Height), (again.Width, again.Height));
     }
 }
 
