@@ -246,7 +246,7 @@ public sealed class DevConsole : MonoBehaviour
         float w = Screen.width, h = Screen.height;
         laidOutWidth = Screen.width;
         laidOutHeight = Screen.height;
-        fontSize = (int)MathF.Round(w / 1080f * 38f, MidpointRounding.AwayFromZero);
+        fontSize = (int)MathF.Round(w / 1080f * Isles.Art.TypeScale.Heading, MidpointRounding.AwayFromZero);
         inputFieldRect = new RectF(0, 0, 0.8f * w, 0.05f * h);
         executeButtonRect = new RectF(0.8f * w, 0, 0.2f * w, 0.05f * h);
         hideButtonRect = new RectF(0.8f * w, 0.05f * h, 0.2f * w, 0.05f * h);
