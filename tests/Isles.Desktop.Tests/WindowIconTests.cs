@@ -244,10 +244,18 @@ public sealed class ScriptedGame : IDisposable
         return answer.Wait(TimeSpan.FromSeconds(90)) ? answer.Result ?? "(the game ended)" : "(no answer within 90 s)";
     }
 
+    /// <summary>Ends the game at once, as a crash or a power cut would: nothing of its own closing runs.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         try
         {
+            if (process.HasExited) { process.Dispose(); return; }
             process.StandardInput.Close();
             if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
             process.WaitForExit();

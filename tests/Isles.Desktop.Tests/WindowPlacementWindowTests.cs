@@ -74,6 +74,27 @@ public sealed class WindowPlacementWindowTests
     }
 
     [XvfbFact]
+    public void A_change_is_written_soon_after_it_settles_so_a_killed_game_still_opens_as_it_was()
+    {
+        using var dir = new TempFolder();
+        using var display = new VirtualDisplay();
+        var data = dir.File("data");
+        using (var game = new ScriptedGame(dir.Path, display.Name, "--data-dir", data))
+        {
+            Assert.Equal("ok wait 0.5", game.Ask("wait 0.5"));
+            Assert.Equal("ok resize 820x610", game.Ask("resize 820x610"));
+            Assert.Equal("ok move-window 150 90", game.Ask("move-window 150 90"));
+            // Game time runs no faster than the wall clock: by now the change has settled for a second and been written.
+            Assert.Equal("ok wait 2.5", game.Ask("wait 2.5"));
+            Assert.Equal((150, 90, 820, 610, false), Kept(data));
+            game.Kill();
+        }
+        var next = display.Run(dir.Path, "wait 0.5\nquit\n", "--data-dir", data, "--script", "-");
+        Assert.True(next.ExitCode == 0, next.ToString());
+        Assert.Contains("Window 820x610 at 150,90 on monitor 'screen' (as kept from the last run)", next.Stderr, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
     public void A_damaged_window_entry_gives_the_default_window_and_is_replaced_by_the_real_one()
     {
         using var dir = new TempFolder();
