@@ -18,7 +18,10 @@ public sealed class LayoutWindowTests
     static readonly (string screen, string next)[] Screens =
     [
         ("consent", "tap AgreeButton\nwait 1.5"),
-        ("map", "tap PlayIslandButton\nwait 1.5"),
+        ("map", "tap CategoriesModeToggle\nwait 1"),
+        ("categories", "tap CategoryButton_animals\nwait 1.5"),
+        // Escape closes the category's screen, then takes the list back to the story.
+        ("category-buildings", "key Escape\nwait 0.8\nkey Escape\nwait 1\ntap PlayIslandButton\nwait 1.5"),
         ("buildings", "tap IslandBuildingInProgress\nwait 2.5\nkey Escape\nwait 1"),
         ("room", ""),
     ];

@@ -9,6 +9,8 @@ public static class MenuArtNames
 {
     public const string Sea = "map_sea";
     public const string MapBackground = "map_background";
+    /// <summary>The map's decorations drawn for a landscape window (16 : 9).</summary>
+    public const string MapBackgroundWide = "map_background_wide";
     public static string Cloud(int n) => "map_cloud_" + n;
     public const string Ship = "map_ship";
     public const string ShipWater = "map_ship_water";

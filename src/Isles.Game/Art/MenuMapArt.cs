@@ -34,6 +34,7 @@ public static class MenuMapArt
     {
         yield return (MenuArtNames.Sea, map_sea);
         yield return (MenuArtNames.MapBackground, map_background);
+        yield return (MenuArtNames.MapBackgroundWide, map_background_wide);
         for (var i = 0; i < 3; i++)
         {
             var n = i;
@@ -60,25 +61,33 @@ public static class MenuMapArt
     }
 
     /// <summary>The map's decorations over the sea: wave marks and two compass roses (transparent elsewhere).</summary>
-    public static Sprite map_background()
+    public static Sprite map_background() => ArtLibrary.ToSprite(MenuArtNames.MapBackground, Background(720, 1280, 26, 4, 180f, 60f,
+        (112, 1120, 86, 0.55f), (628, 160, 52, 0.4f)));
+
+    /// <summary>The same decorations for a landscape window: more rows of waves across, the roses in the corners.</summary>
+    public static Sprite map_background_wide() => ArtLibrary.ToSprite(MenuArtNames.MapBackgroundWide, Background(1280, 720, 15, 7, 182.857f, 60f,
+        (128, 590, 86, 0.55f), (1170, 150, 52, 0.4f)));
+
+    static PictureCanvas Background(int width, int height, int rows, int perRow, float step, float rowShift,
+        (float x, float y, float r, float alpha) rose, (float x, float y, float r, float alpha) smallRose)
     {
-        var c = new PictureCanvas(720, 1280, 1f);
+        var c = new PictureCanvas(width, height, 1f);
         var noise = new ValueNoise(4242);
-        for (var row = 0; row < 26; row++)
+        for (var row = 0; row < rows; row++)
         {
             var y = 30 + row * 48f;
-            for (var i = 0; i < 4; i++)
+            for (var i = 0; i < perRow; i++)
             {
                 var k = row * 11 + i;
-                var x = (i + 0.5f + (noise.Random(k) - 0.5f) * 0.8f) * 180f + (row % 2) * 60;
-                if (x > 720) x -= 720;
+                var x = (i + 0.5f + (noise.Random(k) - 0.5f) * 0.8f) * step + (row % 2) * rowShift;
+                if (x > width) x -= width;
                 var w = 22 + noise.Random(k + 300) * 26;
                 WaveMark(c, x, y + (noise.Random(k + 600) - 0.5f) * 20, w, 0.16f + 0.12f * noise.Random(k + 900));
             }
         }
-        CompassRose(c, 112, 1120, 86, 0.55f);
-        CompassRose(c, 628, 160, 52, 0.4f);
-        return ArtLibrary.ToSprite(MenuArtNames.MapBackground, c);
+        CompassRose(c, rose.x, rose.y, rose.r, rose.alpha);
+        CompassRose(c, smallRose.x, smallRose.y, smallRose.r, smallRose.alpha);
+        return c;
     }
 
     static void WaveMark(PictureCanvas c, float x, float y, float w, float alpha)

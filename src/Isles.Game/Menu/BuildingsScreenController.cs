@@ -18,9 +18,10 @@ namespace Isles.Menu;
 /// The level buildings screen of a story island: one building per level in a scrolling grid
 /// (completed, in progress with its progress bar, or locked). Only the building in progress
 /// opens the game room. It closes with the back button, a downward swipe on its name bar, or
-/// when the player switches to the categories mode.
+/// when the player switches to the categories mode. The builder's screen layout places the
+/// sheet for the window's shape; the screen then fits it to its rows and to the window.
 /// </summary>
-public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
+public sealed class BuildingsScreenController : MonoBehaviour
 {
     public const string TemplatePath = "UI_BuildingsScreen";
     public const string MenuSceneName = "MenuScene";
@@ -88,9 +89,8 @@ public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
         screen.canvasPanel.FadeIn(delay, animationTime);
         screen.islandController = islandController;
         screen.menuOverlay?.ShowBackButton(instant);
-        screen.TakeTemplatePlaces();
-        screen.nameBar.anchoredPosition += new Vector2(0, move);
-        screen.contentBg.offsetMax += new Vector2(0, move);
+        screen.GetComponent<ScreenLayout>()?.Place();
+        screen.Move(move);
         if (!instant) AudioController.instance.Play("snd_slide_menu");
         return screen;
     }
@@ -105,30 +105,22 @@ public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
         if (menu != null) SceneManager.MoveGameObjectToScene(go, menu);
     }
 
-    // The template's places of the parts the screen's shape moves, so a changed window starts from them again.
-    Vector2 nameBarBase, contentBgPositionBase, contentBgSizeBase, contentSizeBase;
-    bool templatePlacesTaken, dimensionsSet;
+    bool dimensionsSet;
 
-    void TakeTemplatePlaces()
+    /// <summary>A portrait window raises (or lowers) the sheet and its name bar by the offset of the screen's shape.</summary>
+    void Move(float move)
     {
-        templatePlacesTaken = true;
-        nameBarBase = nameBar.anchoredPosition;
-        contentBgPositionBase = contentBg.anchoredPosition;
-        contentBgSizeBase = contentBg.sizeDelta;
-        contentSizeBase = content.sizeDelta;
-    }
-
-    /// <summary>After the window changed: the screen's move and heights for the new shape, from the template's places.</summary>
-    public void FitToScreen()
-    {
-        if (!templatePlacesTaken || !dimensionsSet || ScreenData.instance is not { } screen) return;
-        nameBar.anchoredPosition = nameBarBase;
-        contentBg.anchoredPosition = contentBgPositionBase;
-        contentBg.sizeDelta = contentBgSizeBase;
-        content.sizeDelta = contentSizeBase;
-        var move = MenuLayout.BuildingsScreenMove(screen.aspectRatio, screen.perfectAspectRatio);
+        if (ScreenLayout.Landscape) return;
         nameBar.anchoredPosition += new Vector2(0, move);
         contentBg.offsetMax += new Vector2(0, move);
+    }
+
+    /// <summary>After the window changed and the layout placed the sheet again: the move and the heights for the new shape.</summary>
+    public void FitToScreen()
+    {
+        if (ScreenData.instance is not { } screen) return;
+        Move(MenuLayout.BuildingsScreenMove(screen.aspectRatio, screen.perfectAspectRatio));
+        if (!dimensionsSet) return;
         Canvas.ForceUpdateCanvases();
         FitDimensions();
         Canvas.ForceUpdateCanvases();
@@ -156,7 +148,7 @@ public sealed class BuildingsScreenController : MonoBehaviour, IFitToScreen
             SetHeight(contentBg, d);
             nameBar.anchoredPosition = new Vector2(nameBar.anchoredPosition.X, d - 135f);
         }
-        var limit = buildingsScreenRect.rect.height - 369f;
+        var limit = buildingsScreenRect.rect.height - (ScreenLayout.Landscape ? Isles.Scenes.BuildingsScreenLayout.LandscapeTopReserve : Isles.Scenes.BuildingsScreenLayout.TopReserve);
         if (contentBg.rect.height > limit)
         {
             SetHeight(contentBg, limit);

@@ -26,8 +26,8 @@ public sealed class CategoriesBuildingsScreenController : MonoBehaviour
     public const string MenuSceneName = "MenuScene";
     public const string CategoriesRoomScene = "CategoriesGameRoom";
     public const string CompletedParticle = BuildingsScreenController.CompletedParticle;
-    /// <summary>Room kept above the background on every screen (the overlay's buttons and the list's top).</summary>
-    public const float ScreenTopReserve = 369f;
+    /// <summary>Room kept above the background in a portrait window (the overlay's buttons and the list's top).</summary>
+    public const float ScreenTopReserve = Isles.Scenes.CategoriesBuildingsLayout.TopReserve;
 
     public List<float> BuildingsRotation = new();
     public string IslandBuildingCompleted = "CategoryBuildingCompleted";
@@ -178,14 +178,31 @@ public sealed class CategoriesBuildingsScreenController : MonoBehaviour
     void ScrollToActiveLevel()
         => scrollRect.verticalNormalizedPosition = CategoriesRules.VerticalScrollPosition(category.LevelsAmount, contentGrid.constraintCount, activeLevel);
 
+    bool dimensionsSet;
+
     /// <summary>The background follows the grid's height, up to the screen's height less the room kept above it.</summary>
     IEnumerator SetDimensions()
     {
         yield return new WaitForEndOfFrame();
+        FitDimensions();
+        dimensionsSet = true;
+    }
+
+    /// <summary>After the window changed and the layout placed the sheet again: its height for the new shape.</summary>
+    public void FitToScreen()
+    {
+        if (!dimensionsSet) return;
+        FitDimensions();
+        Canvas.ForceUpdateCanvases();
+    }
+
+    void FitDimensions()
+    {
         contentGrid.Rebuild();
         var h = contentBg.rect.height;
         if (content.rect.height < h) h = content.rect.height;
-        var limit = buildingsScreenRect.rect.height - ScreenTopReserve;
+        var reserve = ScreenLayout.Landscape ? Isles.Scenes.CategoriesBuildingsLayout.LandscapeTopReserve : ScreenTopReserve;
+        var limit = buildingsScreenRect.rect.height - reserve;
         if (h > limit) h = limit;
         if (h != contentBg.rect.height) contentBg.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, h);
         // The list was scrolled while it was built against the template's height; now that the heights

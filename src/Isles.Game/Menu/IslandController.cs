@@ -15,9 +15,12 @@ namespace Isles.Menu;
 /// <summary>
 /// One island page of the map: the artwork with one decorative element per completed level,
 /// the island panel (number and progress), the play or locked button, and the ship. It zooms
-/// its artwork out while the island's buildings screen is open.
+/// its artwork out while the island's buildings screen is open. In a portrait window the
+/// screen-shape rules of <see cref="MenuLayout"/> place the pieces; in a landscape one the
+/// island stands at the left with its panel and button at the right
+/// (<see cref="Isles.Scenes.IslandMapLayout"/>).
 /// </summary>
-public sealed class IslandController : MonoBehaviour, IFitToScreen
+public sealed class IslandController : MonoBehaviour
 {
     public const string LockedMaterialName = "LockedIslandMaterial";
     public const string ElementPrefix = "IslandElement";
@@ -82,12 +85,25 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         }
     }
 
-    /// <summary>Wide screens lift the artwork a little; elsewhere it keeps its template place.</summary>
+    static bool Landscape => ScreenLayout.Landscape;
+
+    /// <summary>
+    /// The artwork at rest. Portrait: wide screens lift it a little, elsewhere it keeps its
+    /// template place. Landscape: at the page's left, a little smaller.
+    /// </summary>
     void PlaceArtwork()
     {
         TakeTemplatePlaces();
         posYContent = posYContentBase;
-        contentToScale.anchoredPosition = new Vector2(contentToScale.anchoredPosition.X, contentYBase);
+        if (Landscape)
+        {
+            contentToScale.Set(Center, Center, Center, Isles.Scenes.IslandMapLayout.LandscapeIsland, contentSizeBase);
+            var s = Isles.Scenes.IslandMapLayout.LandscapeIslandScale;
+            contentToScale.localScale = new Vector3(s, s, 1f);
+            return;
+        }
+        contentToScale.Set(contentAnchorMinBase, contentAnchorMaxBase, contentPivotBase, new Vector2(contentXBase, contentYBase), contentSizeBase);
+        contentToScale.localScale = Vector3.One;
         if (MenuLayout.ArtworkY(aspectRatio, perfectAspectRatio) is { } y)
         {
             contentToScale.anchoredPosition = new Vector2(contentToScale.anchoredPosition.X, y);
@@ -95,12 +111,16 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         }
     }
 
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
     // The template's places, before the screen's shape moves them (so a changed window starts from them again).
     bool templatePlacesTaken;
     Vector2 shipBase, waterBase;
     Vector3 shipScaleBase, waterScaleBase;
-    float contentYBase, posYContentBase;
+    Vector2 contentAnchorMinBase, contentAnchorMaxBase, contentPivotBase, contentSizeBase;
+    float contentXBase, contentYBase, posYContentBase;
     float? panelYBase;
+    (Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position)? buttonBase;
     float contentMoveProgress;
 
     void TakeTemplatePlaces()
@@ -111,11 +131,19 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         waterBase = shipWater.anchoredPosition;
         shipScaleBase = ship.localScale;
         waterScaleBase = shipWater.localScale;
+        contentAnchorMinBase = contentToScale.anchorMin;
+        contentAnchorMaxBase = contentToScale.anchorMax;
+        contentPivotBase = contentToScale.pivot;
+        contentSizeBase = contentToScale.sizeDelta;
+        contentXBase = contentToScale.anchoredPosition.X;
         contentYBase = contentToScale.anchoredPosition.Y;
         posYContentBase = posYContent;
     }
 
-    /// <summary>After the window changed: the ship, the artwork, the panel and the zoom for the new shape.</summary>
+    /// <summary>
+    /// After the window changed (called by the map once its backdrop is placed again): the
+    /// ship, the artwork, the panel and the zoom for the new shape, also in the middle of a zoom.
+    /// </summary>
     public void FitToScreen()
     {
         if (!templatePlacesTaken || ScreenData.instance is not { } screen) return;
@@ -124,9 +152,13 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         PlaceArtwork();
         PlacePanel();
         if (contentMoveProgress != 0f) OnContentMoving(contentMoveProgress);
-        if (!isNormalScale && !Runtime.Current.Tweens.IsTweening(contentToScale.gameObject))
-            OnContentScaling(MenuLayout.ZoomedOutScale(islandElements.Count, aspectRatio, perfectAspectRatio));
     }
+
+    /// <summary>The artwork's scale while the buildings screen is open, for the window's shape.</summary>
+    float ZoomedScale => Landscape ? Isles.Scenes.IslandMapLayout.LandscapeZoomedScale : MenuLayout.ZoomedOutScale(islandElements.Count, aspectRatio, perfectAspectRatio);
+
+    /// <summary>The artwork's scale at rest.</summary>
+    static float NormalScale => Landscape ? Isles.Scenes.IslandMapLayout.LandscapeIslandScale : 1f;
 
     void PlaceShip()
     {
@@ -135,6 +167,31 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         shipWater.anchoredPosition = waterBase;
         ship.localScale = shipScaleBase;
         shipWater.localScale = waterScaleBase;
+        var sailing = Ship;
+        if (sailing != null)
+        {
+            sailing.leftEdgeX = -ShipController.edgePosX;
+            sailing.rightEdgeX = ShipController.edgePosX;
+        }
+        if (Landscape)
+        {
+            // Under the panel and the button, a little smaller; it sails in from beyond the page's edges.
+            var m = Isles.Scenes.IslandMapLayout.LandscapeShipScale;
+            var x = Isles.Scenes.IslandMapLayout.LandscapeShipX;
+            var lane = Isles.Scenes.IslandMapLayout.LandscapeWaterline - ShipController.startPosY * m;
+            ship.anchoredPosition = new Vector2(x, lane);
+            shipWater.anchoredPosition = new Vector2(x, lane);
+            ship.localScale = new Vector3(shipScaleBase.X * m, shipScaleBase.Y * m, shipScaleBase.Z);
+            shipWater.localScale = new Vector3(waterScaleBase.X * m, waterScaleBase.Y * m, waterScaleBase.Z);
+            if (sailing != null)
+            {
+                var half = CanvasScalerMatchToAspectRation.CanvasSize(landscapeLayout: true).X / 2f;
+                var from = Isles.Scenes.IslandMapLayout.LandscapeSailFrom;
+                sailing.leftEdgeX = (-half - from - x) / m;
+                sailing.rightEdgeX = (half + from - x) / m;
+            }
+            return;
+        }
         var (shipY, waterDY, shipDY, scale) = MenuLayout.Ship(aspectRatio, perfectAspectRatio, shipAspectRatioMove);
         if (shipY is { } y)
         {
@@ -199,21 +256,46 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
             islandPanel = GameObject.Instantiate(activeLevel < 1 ? islandPlayFirstTimePanel : islandInProgressPanel, parent);
             islandPanel.GetComponent<IslandsPanelController>()!.SetIslandData(island + 1, islandProgress);
             var button = GameObject.Instantiate(playIslandButtonTemplate, parent);
+            playIslandButtonRoot = button;
             playIslandButton = button.GetComponentInChildren<Button>(includeInactive: true)!;
             playIslandButton.onClick.AddListener(OnPlayIslandButton);
         }
         PlacePanel();
     }
 
-    /// <summary>Tall screens move the panel outward with the screen's extra height.</summary>
+    /// <summary>The play button's copy on this page (its root), while it stands.</summary>
+    GameObject? playIslandButtonRoot;
+
+    /// <summary>
+    /// The panel and the button under it. Portrait: tall screens move the panel outward with
+    /// the screen's extra height and the button keeps its template place. Landscape: both at
+    /// the page's right.
+    /// </summary>
     void PlacePanel()
     {
+        PlaceButton(playIslandButtonRoot);
+        PlaceButton(lockedIslandButton);
         if (islandPanel is null || islandPanel.IsDestroyed) return;
         var t = islandPanel.transform;
         panelYBase ??= t.anchoredPosition.Y;
-        t.anchoredPosition = new Vector2(t.anchoredPosition.X, panelYBase.Value);
+        if (Landscape)
+        {
+            t.anchoredPosition = Isles.Scenes.IslandMapLayout.LandscapePanel;
+            return;
+        }
+        t.anchoredPosition = new Vector2(0f, panelYBase.Value);
         if (aspectRatio <= perfectAspectRatio) return;
         t.anchoredPosition = new Vector2(t.anchoredPosition.X, panelYBase.Value * MenuLayout.PanelFactor(aspectRatio, perfectAspectRatio, islandPanelTextAspectRatio));
+    }
+
+    void PlaceButton(GameObject? button)
+    {
+        if (button is null || button.IsDestroyed) return;
+        var t = button.transform;
+        buttonBase ??= (t.anchorMin, t.anchorMax, t.pivot, t.anchoredPosition);
+        var b = buttonBase.Value;
+        if (Landscape) t.Set(Center, Center, b.pivot, Isles.Scenes.IslandMapLayout.LandscapeButton, t.sizeDelta);
+        else t.Set(b.anchorMin, b.anchorMax, b.pivot, b.position, t.sizeDelta);
     }
 
     void DecideOnStart(bool openLevelsListOnStart)
@@ -251,6 +333,7 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
         while (root.transform.parent != null && root.transform.parent != transform) root = root.transform.parent.gameObject;
         GameObject.Destroy(root);
         playIslandButton = null;
+        playIslandButtonRoot = null;
     }
 
     public void OnPlayIslandButton()
@@ -298,32 +381,46 @@ public sealed class IslandController : MonoBehaviour, IFitToScreen
     }
 
     /// <summary>Zooms the artwork out (for the buildings screen) or back in; calls come in pairs.</summary>
+    /// <remarks>
+    /// One progress (0 at rest, 1 zoomed out) drives the place and the scale, each worked out
+    /// for the window's shape of the moment, so a window changed in the middle of a zoom
+    /// carries on in the new layout.
+    /// </remarks>
     public void ScaleAndMoveContent(bool instant = false, float delay = 0f)
     {
         var zoomingOut = isNormalScale;
-        var target = zoomingOut ? MenuLayout.ZoomedOutScale(islandElements.Count, aspectRatio, perfectAspectRatio) : 1f;
         float d, time;
         if (instant) { d = delay; time = 0f; }
         else if (zoomingOut) { d = shrinkDelayTime + delay; time = shrinkAnimationTime; }
         else { d = toNormalDelayTime + delay; time = toNormalAnimationTime; }
-        var tweens = Runtime.Current.Tweens;
-        var target0 = contentToScale.gameObject;
-        tweens.ValueTo(target0, zoomingOut ? 0f : 1f, zoomingOut ? 1f : 0f, time, d, onUpdate: OnContentMoving);
-        tweens.ValueTo(target0, contentToScale.localScale.X, target, time, d, onUpdate: OnContentScaling);
+        Runtime.Current.Tweens.ValueTo(contentToScale.gameObject, zoomingOut ? 0f : 1f, zoomingOut ? 1f : 0f, time, d, onUpdate: OnContentMoving);
         isNormalScale = !isNormalScale;
     }
 
+    /// <summary>
+    /// The artwork at a scale. Portrait: the clouds and the background are squeezed with it
+    /// about the zoom line. Landscape: they stay as they are and only the island shrinks.
+    /// </summary>
     public void OnContentScaling(float newScale)
     {
         contentToScale.localScale = new Vector3(newScale, newScale, 1f);
+        if (Landscape) return;
         cloudsToScale.localScale = new Vector3(1f, newScale, 1f);
         foreach (var cloud in cloudsToScale.Children) cloud.localScale = new Vector3(newScale, 1f, 1f);
         bgToScale.localScale = new Vector3(1f, newScale, 1f);
     }
 
+    /// <summary>The zoom at a progress between rest (0) and zoomed out for the buildings screen (1).</summary>
     public void OnContentMoving(float progress)
     {
         contentMoveProgress = progress;
+        var normal = NormalScale;
+        OnContentScaling(normal * (1f - progress) + ZoomedScale * progress);
+        if (Landscape)
+        {
+            contentToScale.anchoredPosition = Vector2.Lerp(Isles.Scenes.IslandMapLayout.LandscapeIsland, Isles.Scenes.IslandMapLayout.LandscapeZoomedIsland, progress);
+            return;
+        }
         var y = posYContent + (posYContentWhenScaled - posYContent) * progress;
         var x = contentToScale.anchoredPosition.X;
         contentToScale.anchoredPosition = new Vector2(x, y);

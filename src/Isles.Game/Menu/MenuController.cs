@@ -148,6 +148,12 @@ public sealed class MenuController : MonoBehaviour
         canvas.enabled = MathF.Abs(progress) > float.Epsilon;
     }
 
+    /// <summary>After the window changed and the map's backdrop is placed again: every island page for the new shape.</summary>
+    public void FitIslandsToScreen()
+    {
+        for (var i = 0; i < contentRect.childCount; i++) contentRect.GetChild(i).GetComponent<IslandController>()?.FitToScreen();
+    }
+
     /// <summary>The island page at an index.</summary>
     public IslandController? IslandAt(int index)
         => index >= 0 && index < contentRect.childCount ? contentRect.GetChild(index).GetComponent<IslandController>() : null;

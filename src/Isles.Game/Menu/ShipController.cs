@@ -29,6 +29,8 @@ public sealed class ShipController : MonoBehaviour
     public const float startPosY = 230f;
     public const float outsideScreenPosY = -340f;
     public float startPosX;
+    /// <summary>Where the ship starts sailing from the left and from the right (its page's edges, beyond the screen).</summary>
+    public float leftEdgeX = -edgePosX, rightEdgeX = edgePosX;
 
     /// <summary>The ship element that moves and rocks.</summary>
     public RectTransform ShipRect => rectTransform_;
@@ -64,7 +66,7 @@ public sealed class ShipController : MonoBehaviour
     /// <summary>Sails in from the left edge (true) or the right edge (false) to the middle.</summary>
     public void MoveShip(bool leftEdge)
     {
-        startPosX = leftEdge ? -edgePosX : edgePosX;
+        startPosX = leftEdge ? leftEdgeX : rightEdgeX;
         rectTransform_.anchoredPosition = new Vector2(startPosX, startPosY);
         waterRectTransform.anchoredPosition = new Vector2(startPosX, startPosY + 4f);
         Face(rectTransform_, leftEdge);

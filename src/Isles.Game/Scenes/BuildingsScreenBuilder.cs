@@ -26,7 +26,7 @@ internal static class BuildingsScreenBuilder
 
     internal static GameObject BuildBuildingsScreen(RectTransform? parent)
     {
-        var root = Canvas("UI_BuildingsScreen", 5, parent);
+        var root = Canvas("UI_BuildingsScreen", 5, parent, landscapeLayout: true);
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
         var panel = Node("Panel", root).Fill();
@@ -43,12 +43,12 @@ internal static class BuildingsScreenBuilder
         var back = root.AddComponent<BackActionListener>();
         back.onBackAction.AddListener(screen.ClosePanel);
 
-        var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-BuildingsScreenLayout.SheetInset, BuildingsScreenLayout.SheetHeight));
+        var bg = Node("ContentBg", panel);
         bg.Image(MenuArtNames.Sheet);
         var viewport = Node("Viewport", bg).Fill(0, 0, 0, BuildingsScreenLayout.ListTop);
         viewport.Image(null, Palette.TouchOnly);
         viewport.AddComponent<RectMask2D>();
-        var content = Node("Content", viewport).At(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, BuildingsScreenLayout.SheetHeight - BuildingsScreenLayout.ListTop));
+        var content = Node("Content", viewport);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.constraintCount = BuildingsScreenLayout.Columns;
         grid.cellSize = BuildingsScreenLayout.Cell;
@@ -61,7 +61,7 @@ internal static class BuildingsScreenBuilder
         scroll.vertical = true;
         scroll.horizontal = false;
 
-        var bar = Node("NameBar", panel).At(Bottom, new Vector2(0, BuildingsScreenLayout.SheetHeight - BuildingsScreenLayout.NameBarBelowTop), BuildingsScreenLayout.NameBarSize, Bottom);
+        var bar = Node("NameBar", panel);
         bar.Image(MenuArtNames.NameBar);
         var notes = bar.AddComponent<PointerNotifications>();
         notes.onPointerDown.AddListener(screen.OnNameBarPointerDown);
@@ -87,7 +87,33 @@ internal static class BuildingsScreenBuilder
         screen.contentGrid = grid;
         screen.nameBar = bar.transform;
         screen.destroyParticlesPlane = plane.transform;
+        var layout = root.AddComponent<ScreenLayout>();
+        layout.place = landscape => PlaceScreen(bg.transform, content.transform, bar.transform, landscape);
+        layout.Refitted += screen.FitToScreen;
+        layout.Place();
         return root;
+    }
+
+    /// <summary>
+    /// The sheet, its list and the name bar at their places before the grid's height is known
+    /// (the screen then fits them to its rows and to the window). Portrait: the sheet across the
+    /// bottom of the screen. Landscape: a sheet of three columns at the right, beside the island.
+    /// </summary>
+    static void PlaceScreen(RectTransform bg, RectTransform content, RectTransform bar, bool landscape)
+    {
+        var height = BuildingsScreenLayout.SheetHeight;
+        if (landscape)
+        {
+            var x = -BuildingsScreenLayout.LandscapeRight - BuildingsScreenLayout.LandscapeSheetWidth / 2;
+            bg.Set(BottomRight, BottomRight, Bottom, new Vector2(x, 0), new Vector2(BuildingsScreenLayout.LandscapeSheetWidth, height));
+            bar.Set(BottomRight, BottomRight, Bottom, new Vector2(x, height - BuildingsScreenLayout.NameBarBelowTop), BuildingsScreenLayout.NameBarSize);
+        }
+        else
+        {
+            bg.Set(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-BuildingsScreenLayout.SheetInset, height));
+            bar.Set(Bottom, Bottom, Bottom, new Vector2(0, height - BuildingsScreenLayout.NameBarBelowTop), BuildingsScreenLayout.NameBarSize);
+        }
+        content.Set(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, height - BuildingsScreenLayout.ListTop));
     }
 
     /// <summary>
@@ -150,9 +176,13 @@ internal static class BuildingsScreenBuilder
     }
 }
 
-/// <summary>The buildings screen's layout, in units of the 720 × 1280 design.</summary>
+/// <summary>The buildings screen's layout, in units of the 720 × 1280 design (the landscape numbers in the 1280 × 720 one).</summary>
 public static class BuildingsScreenLayout
 {
+    /// <summary>Room kept above the sheet for the overlay's buttons: portrait, landscape.</summary>
+    public const float TopReserve = 369f, LandscapeTopReserve = 124f;
+    /// <summary>The landscape sheet: its width (three columns and the sheet's margins) and its gap to the window's right edge.</summary>
+    public const float LandscapeSheetWidth = 704f, LandscapeRight = 16f;
     /// <summary>The sheet's height over the bottom of the screen, and its inset from the sides.</summary>
     public const float SheetHeight = 900f, SheetInset = 16f;
     /// <summary>How far the screen starts below its place when it slides in.</summary>

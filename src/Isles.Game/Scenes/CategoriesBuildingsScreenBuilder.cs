@@ -28,6 +28,10 @@ public static class CategoriesBuildingsLayout
     public static readonly Vector2 HiddenOffset = new(0, -140);
     public static readonly Vector2 PricePanelSize = new(120, 48);
     public const float PricePanelY = -176f;
+    /// <summary>Room kept above the sheet for the overlay's buttons and the list's top: portrait, landscape.</summary>
+    public const float TopReserve = 369f, LandscapeTopReserve = 124f;
+    /// <summary>A landscape window: a sheet of three columns in the middle, over the list.</summary>
+    public const float LandscapeSheetWidth = 704f;
 }
 
 /// <summary>The categories buildings screen "UI_CategoriesBuildingsScreen" and its three buildings.</summary>
@@ -51,7 +55,7 @@ public static class CategoriesBuildingsScreenBuilder
 
     static GameObject BuildScreen(RectTransform? parent)
     {
-        var root = Canvas(CategoriesBuildingsScreenController.TemplatePath, CategoriesBuildingsLayout.SortingOrder, parent);
+        var root = Canvas(CategoriesBuildingsScreenController.TemplatePath, CategoriesBuildingsLayout.SortingOrder, parent, landscapeLayout: true);
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
         var panel = Node("Panel", root).Fill();
@@ -68,8 +72,7 @@ public static class CategoriesBuildingsScreenBuilder
         var back = root.AddComponent<BackActionListener>();
         back.onBackAction.AddListener(screen.ClosePanel);
 
-        var inset = CategoriesBuildingsLayout.SheetInset;
-        var bg = Node("ContentBg", panel).At(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-2 * inset, CategoriesBuildingsLayout.SheetHeight));
+        var bg = Node("ContentBg", panel);
         bg.Image(MenuArtNames.Sheet);
         var viewport = Node("Viewport", bg).Fill();
         viewport.Image(null, Palette.TouchOnly);
@@ -113,7 +116,24 @@ public static class CategoriesBuildingsScreenBuilder
         screen.categoryNameText = name;
         screen.destroyParticlesPlane = plane.transform;
         screen.coinsPanelTemplate = ServicesBuilder.CoinsPanelTemplate;
+        var layout = root.AddComponent<ScreenLayout>();
+        layout.place = landscape => PlaceSheet(bg.transform, landscape);
+        layout.Refitted += screen.FitToScreen;
+        layout.Place();
         return root;
+    }
+
+    /// <summary>
+    /// The sheet at its height before the grid's is known (the screen then fits it to the grid
+    /// and the window). Portrait: across the bottom of the screen. Landscape: three columns wide
+    /// in the middle of the bottom edge.
+    /// </summary>
+    static void PlaceSheet(RectTransform bg, bool landscape)
+    {
+        if (landscape)
+            bg.Set(Bottom, Bottom, Bottom, Vector2.Zero, new Vector2(CategoriesBuildingsLayout.LandscapeSheetWidth, CategoriesBuildingsLayout.SheetHeight));
+        else
+            bg.Set(BottomLeft, BottomRight, Bottom, Vector2.Zero, new Vector2(-2 * CategoriesBuildingsLayout.SheetInset, CategoriesBuildingsLayout.SheetHeight));
     }
 
     /// <summary>A small playful tilt for each building, never the same twice in a row.</summary>

@@ -6,6 +6,7 @@ using Isles.Engine.Ui;
 using Isles.Menu;
 using Isles.Play;
 using Isles.Puzzle;
+using Isles.Ui;
 using static Isles.Scenes.UiFactory;
 
 namespace Isles.Scenes;
@@ -32,6 +33,15 @@ public static class CategoriesListLayout
     public static readonly Vector2 CoinButtonSize = new(200, 68);
     /// <summary>The list slides in from the right, a screen's width away.</summary>
     public static Vector2 HiddenPosition(Vector2 canvasSize) => new(canvasSize.X, 0);
+
+    // A landscape window (1280 × 720 design): two columns of slightly narrower cards under the overlay's
+    // top row, the coin button beside the chat button.
+    public const float LandscapeTopInset = 140f;
+    public const int LandscapeColumns = 2;
+    public static readonly Vector2 LandscapePanelSize = new(600, 228);
+    public static readonly Vector2 LandscapeSpacing = new(28, 18);
+    /// <summary>The coin button: left of the chat button when the build has one, else in the corner.</summary>
+    public static Vector2 LandscapeCoinButtonPosition(bool chatButton) => new(chatButton ? -122 : -14, -36);
 }
 
 /// <summary>
@@ -55,9 +65,9 @@ public static class CategoriesListBuilder
     }
 
     /// <summary>The list, out of view until the categories mode slides it in; the coin button follows it.</summary>
-    public static UI_CategoriesList Build(Vector2 canvasSize, GameObject overlayCanvas)
+    public static UI_CategoriesList Build(GameObject overlayCanvas)
     {
-        var root = Canvas("UI_CategoriesList", CategoriesListLayout.SortingOrder);
+        var root = Canvas("UI_CategoriesList", CategoriesListLayout.SortingOrder, landscapeLayout: true);
         var sliding = Node("SlidingPanel", root).Fill();
         var viewport = Node("Viewport", sliding).Fill(0, 0, 0, CategoriesListLayout.TopInset);
         viewport.Image(null, Palette.TouchOnly);
@@ -81,10 +91,27 @@ public static class CategoriesListBuilder
         list.categoriesListContent = content.transform;
         list.categoryPanelTemplate = PanelTemplate;
         list.visiblePanelPosition = Vector2.Zero;
-        list.invisiblePanelPosition = CategoriesListLayout.HiddenPosition(canvasSize);
         list.scrollRect = scroll;
         list.coinButtonGroup = BuildCoinButton(overlayCanvas);
+        var layout = root.AddComponent<ScreenLayout>();
+        layout.place = landscape => PlaceList(list, viewport.transform, grid, list.coinButtonGroup.transform, landscape);
+        layout.Place();
         return list;
+    }
+
+    /// <summary>
+    /// The list for the window's shape: one column of cards in a portrait window, two in a
+    /// landscape one; the hidden place a screen's width to the right (the slide works from it
+    /// every frame, so a list in the middle of its slide carries on in the new layout).
+    /// </summary>
+    static void PlaceList(UI_CategoriesList list, RectTransform viewport, GridLayoutGroup grid, RectTransform coin, bool landscape)
+    {
+        viewport.Stretch(0, 0, 0, landscape ? CategoriesListLayout.LandscapeTopInset : CategoriesListLayout.TopInset);
+        grid.constraintCount = landscape ? CategoriesListLayout.LandscapeColumns : 1;
+        grid.cellSize = landscape ? CategoriesListLayout.LandscapePanelSize : CategoriesListLayout.PanelSize;
+        grid.spacing = landscape ? CategoriesListLayout.LandscapeSpacing : new Vector2(0, CategoriesListLayout.PanelSpacing);
+        coin.anchoredPosition = landscape ? CategoriesListLayout.LandscapeCoinButtonPosition(DiscordButton.HasLink) : CategoriesListLayout.CoinButtonPosition;
+        list.invisiblePanelPosition = CategoriesListLayout.HiddenPosition(CanvasScalerMatchToAspectRation.CanvasSize(landscapeLayout: true));
     }
 
     /// <summary>The coin button of the menu: the balance, and the coins panel on a tap.</summary>

@@ -11,7 +11,11 @@ using static Isles.Scenes.UiFactory;
 
 namespace Isles.Scenes;
 
-/// <summary>The menu overlay's layout, in units of the 720 × 1280 design.</summary>
+/// <summary>
+/// The menu overlay's layout, in units of the 720 × 1280 design; a landscape window keeps the
+/// same numbers in its 1280 × 720 design, the canvas then being the whole window, so the
+/// buttons run along its top edge and corners.
+/// </summary>
 public static class MenuOverlayLayout
 {
     public const int SortingOrder = 10;
@@ -37,7 +41,7 @@ internal static class MenuOverlayBuilder
 
     public static GameObject Build()
     {
-        var canvas = Canvas("MenuOverlayCanvas", MenuOverlayLayout.SortingOrder);
+        var canvas = Canvas("MenuOverlayCanvas", MenuOverlayLayout.SortingOrder, landscapeLayout: true);
         var overlay = canvas.AddComponent<MenuOverlay>();
 
         var modes = Node("ModeSelection", canvas).At(Top, MenuOverlayLayout.ModesPosition, MenuOverlayLayout.ModesSize, Top);

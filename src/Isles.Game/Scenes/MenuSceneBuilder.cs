@@ -60,7 +60,7 @@ public static class MenuSceneBuilder
         var count = Math.Min(islandCount, IslandTemplates);
         MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name =>
         {
-            if (name.StartsWith("Buildings_", StringComparison.Ordinal) || CategoryArtNames.IsLevel(name)) return false;
+            if (name.StartsWith("Buildings_", StringComparison.Ordinal) || CategoryArtNames.IsLevel(name) || OtherShapeBackground(name)) return false;
             if (name.StartsWith("map_island_", StringComparison.Ordinal)) return IslandIndex(name, "map_island_") < count;
             if (name.StartsWith("map_element_", StringComparison.Ordinal)) return IslandIndex(name, "map_element_") < count;
             return true;
@@ -94,34 +94,26 @@ public static class MenuSceneBuilder
         return int.Parse(end < 0 ? rest : rest[..end], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The layout's size in units on this screen (the canvas follows the width on tall screens, the height elsewhere).</summary>
-    static Vector2 CanvasSize()
-    {
-        // The map keeps the portrait shape: a column of the window when it is wider.
-        float h = Screen.height;
-        var w = MathF.Min(Screen.width, MathF.Round(h * Isles.Ui.CanvasScalerMatchToAspectRation.PortraitWidest));
-        if (w <= 0 || h <= 0) return new Vector2(720, 1280);
-        var r = h / w;
-        return r > 1.7777778f ? new Vector2(720, 720 * r) : new Vector2(1280 / r, 1280);
-    }
+    /// <summary>The map's background that the window's shape does not show (drawn when the window changes shape).</summary>
+    static bool OtherShapeBackground(string name)
+        => name == (ScreenLayout.Landscape ? MenuArtNames.MapBackground : MenuArtNames.MapBackgroundWide);
 
     // ------------------------------------------------------------------ the scene
 
     static void Build(Scene scene)
     {
-        var size = CanvasSize();
         // The controls and the map's backdrop, drawn together; the islands follow once the story is known.
         MenuArt.Preload(Runtime.Current, IslandTemplates, ElementsPerIsland, name => !name.StartsWith("map_island_", StringComparison.Ordinal)
             && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal)
-            && !CategoryArtNames.IsLevel(name));
+            && !CategoryArtNames.IsLevel(name) && !OtherShapeBackground(name));
 
         // The categories service comes with the menu (once per run), before anything that reads the categories.
         PlaceCategoriesService();
 
         IslandMapBuilder.BuildBackdrop();
-        var menu = IslandMapBuilder.BuildMap(size);
+        var menu = IslandMapBuilder.BuildMap();
         var overlay = MenuOverlayBuilder.Build();
-        var categoriesList = CategoriesListBuilder.Build(size, overlay);
+        var categoriesList = CategoriesListBuilder.Build(overlay);
         overlay.ScreenScope(() => MenuFocus(menu, categoriesList), menu.gameObject, categoriesList.gameObject);
     }
 

@@ -110,6 +110,27 @@ public sealed class CanvasScalerMatchToAspectRation : MonoBehaviour
     /// <summary>True when a screen of this size gets the landscape layout of the screens that have one.</summary>
     public static bool IsLandscape(float width, float height) => width > height;
 
+    /// <summary>
+    /// The size in units of a canvas that fills a screen of this size (the column's, for a
+    /// portrait canvas in a wider window), as <see cref="CalculateAndSetAspectRatio"/> scales it.
+    /// </summary>
+    public static Vector2 CanvasSizeFor(float width, float height, bool landscapeLayout)
+    {
+        if (width <= 0 || height <= 0) return landscapeLayout && IsLandscape(width, height) ? LandscapeReference : PortraitReference;
+        if (landscapeLayout && IsLandscape(width, height))
+        {
+            var scale = MathF.Min(width / LandscapeReference.X, height / LandscapeReference.Y);
+            return new Vector2(width / scale, height / scale);
+        }
+        var w = MathF.Min(width, MathF.Round(height * PortraitWidest));
+        if (w <= 0) return PortraitReference;
+        var r = height / w;
+        return r > 1.7777778f ? new Vector2(PortraitReference.X, PortraitReference.X * r) : new Vector2(PortraitReference.Y / r, PortraitReference.Y);
+    }
+
+    /// <summary>The size in units of a canvas on the window now.</summary>
+    public static Vector2 CanvasSize(bool landscapeLayout) => CanvasSizeFor(Screen.width, Screen.height, landscapeLayout);
+
     public void CalculateAndSetAspectRatio()
     {
         var scaler = GetComponent<CanvasScaler>() ?? throw new InvalidOperationException($"'{name}' has no canvas scaler.");

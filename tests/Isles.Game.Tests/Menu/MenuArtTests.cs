@@ -28,7 +28,7 @@ public class MenuArtTests
         foreach (var s in SharedMenuArt.Sprites)
         {
             var (visible, soft, colours) = Measure(s.picture);
-            var share = s.name == MenuArtNames.MapBackground ? 60 : 12;  // the background is sparse marks over the sea
+            var share = s.name is MenuArtNames.MapBackground or MenuArtNames.MapBackgroundWide ? 60 : 12;  // the background is sparse marks over the sea
             Assert.True(visible > s.picture.width * s.picture.height / share, $"{s.name}: only {visible} visible pixels");
             var mask = s.name is MenuArtNames.IconStory or MenuArtNames.IconCategories or MenuArtNames.Dim; // white shapes tinted on screen
             if (!mask) Assert.True(colours > 20, $"{s.name}: only {colours} colours");
