@@ -27,7 +27,8 @@ public static class CategoriesListLayout
     /// <summary>The texts start after the island.</summary>
     public const float TextLeft = 290f, TextRight = 36f;
     public const int NameSize = TypeScale.Title, PercentSize = TypeScale.TitleLarge;
-    public static readonly Vector2 ProgressBar = new(196, 22);
+    /// <summary>The progress bar: its height, and its end this far before the card's right edge (room for the percentage), so a narrower card has a shorter bar.</summary>
+    public const float ProgressBarHeight = 22f, ProgressBarRight = 174f;
     /// <summary>The menu's coin button, under the chat button in the top-right corner.</summary>
     public static readonly Vector2 CoinButtonPosition = new(-14, -128);
     public static readonly Vector2 CoinButtonSize = new(200, 68);
@@ -148,7 +149,9 @@ public static class CategoriesListBuilder
         var nameText = name.Label("", CategoriesListLayout.NameSize, Ink, TextAnchor.LowerLeft, bold: true);
         nameText.resizeTextForBestFit = true; nameText.resizeTextMinSize = TypeScale.Caption; nameText.resizeTextMaxSize = CategoriesListLayout.NameSize;
 
-        var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(CategoriesListLayout.TextLeft, -34), CategoriesListLayout.ProgressBar, new Vector2(0, 0.5f));
+        var bar = Node("ProgressBar", card).At(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        bar.transform.offsetMin = new Vector2(CategoriesListLayout.TextLeft, -34 - CategoriesListLayout.ProgressBarHeight / 2);
+        bar.transform.offsetMax = new Vector2(-CategoriesListLayout.ProgressBarRight, -34 + CategoriesListLayout.ProgressBarHeight / 2);
         bar.Image(MenuArtNames.ProgressFill, new Color(0.16f, 0.25f, 0.4f, 0.16f), raycast: false); // the faint navy track under the fill
         var fill = Node("Fill", bar).Fill().Image(MenuArtNames.ProgressFill, raycast: false);
         fill.type = ImageType.Filled;
