@@ -35,6 +35,8 @@ public sealed unsafe class FontAtlases : IDisposable
 
     public TrueTypeMetrics Metrics => metrics;
     public int AtlasesLoaded { get; private set; }
+    /// <summary>Bytes of the atlases' textures, mipmap levels included.</summary>
+    public long Bytes { get; private set; }
 
     public FontAtlases(TrueTypeMetrics metrics)
     {
@@ -117,6 +119,7 @@ public sealed unsafe class FontAtlases : IDisposable
             }
             MipChain.Build(rgba, image.Width, image.Height);
             atlas.texture = MipChain.Upload(rgba, image.Width, image.Height);
+            Bytes += rgba.Length;
             atlas.invWidth = 1f / image.Width;
             atlas.invHeight = 1f / image.Height;
         }

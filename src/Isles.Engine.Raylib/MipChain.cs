@@ -58,16 +58,20 @@ public static unsafe class MipChain
         }
     }
 
-    /// <summary>Uploads a chain as a trilinear-filtered, edge-clamped texture.</summary>
-    public static Texture2D Upload(byte[] chain, int width, int height)
+    /// <summary>
+    /// Uploads a chain as a trilinear-filtered, edge-clamped texture; with
+    /// <paramref name="mipmapped"/> false only the first level (at the start of 'chain'),
+    /// bilinear-filtered.
+    /// </summary>
+    public static Texture2D Upload(byte[] chain, int width, int height, bool mipmapped = true)
     {
         Texture2D t;
         fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = mipmapped ? Levels(width, height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Raylib_cs.Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(t, mipmapped && t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }

@@ -62,8 +62,12 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     /// <inheritdoc/>
     public void Release(Picture picture) => textures.Release(picture);
 
-    /// <summary>Hands one picture prepared ahead to the graphics card on a frame that draws nothing.</summary>
-    public void UploadPreparedAhead() => textures.UploadPrepared(PreparedUploadsPerFrame);
+    /// <summary>On a frame that draws nothing: frees the textures asked to go and hands one picture prepared ahead to the graphics card.</summary>
+    public void UploadPreparedAhead()
+    {
+        textures.FreeReleased();
+        textures.UploadPrepared(PreparedUploadsPerFrame);
+    }
 
     /// <summary>Draws a frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render(DrawList list)
@@ -105,6 +109,8 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndBlendMode();
+        // Drawn: the textures of pictures nothing shows any more can go now.
+        textures.FreeReleased();
     }
 
     void Scissor(RectF r)
@@ -148,7 +154,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
             Emit(white, c.p0, c.p1, c.p2, c.p3, 0, 0, 1, 0, 1, 1, 0, 1, color);
             return;
         }
-        var tex = textures.Get(c.picture);
+        var tex = textures.Get(c.picture, minified: MipmapRule.Minifies(in c));
         float iw = 1f / c.picture.width, ih = 1f / c.picture.height;
         if (float.IsNaN(c.rotation))
         {

@@ -298,13 +298,33 @@ public sealed class GameSession : IScriptTarget, IDisposable
         {
             log(LogLevel.Info, $"Window frames: {window.FramesDrawn} drawn, {window.FramesIdle} not drawn again as nothing changed.");
             var textures = window.Renderer.Textures;
-            log(LogLevel.Info, $"Pictures on the graphics card: {textures.Count} ({textures.Bytes / (1024 * 1024.0):0.0} MB with their mipmaps, {textures.KeepingPixels} keeping their pixels in memory too), drawn at {rt.Assets.PictureScale:0.###} pixels a unit; {rt.PicturesAhead.Redrawn} drawn again at a new size.");
+            log(LogLevel.Info, $"Pictures on the graphics card: {textures.Count} ({textures.Bytes / (1024 * 1024.0):0.0} MB, {textures.Mipmapped} with mip chains, {textures.KeepingPixels} keeping their pixels in memory too), drawn at {rt.Assets.PictureScale:0.###} pixels a unit; {rt.PicturesAhead.Redrawn} drawn again at a new size; {rt.PicturesFreed} freed with their scenes, {rt.Assets.SpritesRestoredOnUse} of them drawn again while still shown.");
         }
         // A screenshot that could not be written is an error (the log says why).
         return code != 0 ? code : expectFailures > 0 ? 3 : screenshotFailed ? 1 : 0;
     }
 
     int expectFailures;
+
+    /// <summary>
+    /// Where the memory is now, one line: the resident set, the managed heap, the pictures on
+    /// the graphics card (the software renderer keeps them in the game's own memory) and the
+    /// pictures freed with their scenes.
+    /// </summary>
+    public string MemoryReport()
+    {
+        const double Mb = 1024 * 1024.0;
+        var gc = GC.GetGCMemoryInfo();
+        var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Memory: resident {Environment.WorkingSet / Mb:0} MB; managed heap {GC.GetTotalMemory(false) / Mb:0.0} MB, {gc.TotalCommittedBytes / Mb:0.0} MB committed");
+        if (window != null)
+        {
+            var t = window.Renderer.Textures;
+            line += string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"; pictures on the graphics card {t.Count} ({t.Bytes / Mb:0.0} MB, {t.Mipmapped} with mip chains), font atlases {window.Renderer.Fonts?.Bytes / Mb ?? 0:0.0} MB");
+        }
+        return line + $"; pictures freed with their scenes {rt.PicturesFreed}, drawn again while still shown {rt.Assets.SpritesRestoredOnUse}.";
+    }
 
     int RunFile(string path)
     {

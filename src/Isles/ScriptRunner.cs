@@ -24,6 +24,8 @@ public interface IScriptTarget
         Driver.Runtime.Input.SetPointer(screen);
         Step();
     }
+    /// <summary>Where the memory is, one line for the log.</summary>
+    string MemoryReport() => $"Memory: managed heap {GC.GetTotalMemory(false) / (1024 * 1024.0):0.0} MB.";
 }
 
 /// <summary>The outcome of one script command.</summary>
@@ -48,7 +50,8 @@ public readonly record struct CommandOutcome(bool Ok, string Message, int ExitCo
 /// key &lt;Backspace|Escape|Up|Down|Left|Right|Tab|Return|Backquote|F11…&gt; (shift+tab for a key with Shift held) ·
 /// hover &lt;name&gt; (the pointer rests on it; "hover none" moves it off to the corner) · screenshot &lt;file&gt; ·
 /// dump &lt;file&gt; · expect-text &lt;text&gt; · expect &lt;name&gt; · resize &lt;W&gt;x&lt;H&gt; ·
-/// move-window &lt;x&gt; &lt;y&gt; (desktop pixels) · maximise (needs a window manager) · time-scale &lt;factor&gt; (0 stops the game's clock: tweens and animations hold still, while waits go on) · quit.
+/// move-window &lt;x&gt; &lt;y&gt; (desktop pixels) · maximise (needs a window manager) · time-scale &lt;factor&gt; (0 stops the game's clock: tweens and animations hold still, while waits go on) ·
+/// memory (a line in the log: where the memory is; left out of the short list of commands) · quit.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -98,6 +101,7 @@ public sealed class ScriptRunner
                 "time-scale" => TimeScale(rest),
                 "move-window" => MoveWindow(rest),
                 "maximise" or "maximize" => target.MaximiseWindow() is { } why ? CommandOutcome.Missing(why) : CommandOutcome.Done(),
+                "memory" => Memory(),
                 "quit" => CommandOutcome.Done(quit: true),
                 _ => CommandOutcome.Bad($"unknown command '{Shorten(verb)}' (commands: {CommandSummary})"),
             };
@@ -111,6 +115,13 @@ public sealed class ScriptRunner
             // Whatever goes wrong is the command's answer, never the end of the session.
             return CommandOutcome.Failed($"{verb} failed: {e.Message.ReplaceLineEndings(" ").Trim()}");
         }
+    }
+
+    CommandOutcome Memory()
+    {
+        Driver.Runtime.MakeCurrent();
+        Debug.Log(target.MemoryReport());
+        return CommandOutcome.Done();
     }
 
     /// <summary>The longest wait, hold or drag: one hour of game time.</summary>

@@ -88,7 +88,7 @@ public sealed class WindowTests
             """);
         var run = GameProcess.Windowed(dir.Path, null, "--window", "540x960", "--data-dir", dir.File("data"), "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"Pictures on the graphics card: (\d+) \(.* MB with their mipmaps, (\d+) keeping their pixels in memory too\), drawn at ([\d.]+) pixels a unit; (\d+) drawn again");
+        var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"Pictures on the graphics card: (\d+) \(.* MB, \d+ with mip chains, (\d+) keeping their pixels in memory too\), drawn at ([\d.]+) pixels a unit; (\d+) drawn again");
         Assert.True(m.Success, run.ToString());
         int N(int g) => int.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(N(1) > 0, run.ToString());

@@ -77,7 +77,16 @@ public sealed class AssetDatabase
     public void AddSprite(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        // One freed with its scene keeps its identity: whatever held it shows the new drawing.
+        if (releasedSprites.Remove(sprite.name, out var kept) && !ReferenceEquals(kept, sprite))
+        {
+            kept.Become(sprite);
+            kept.released = false;
+            sprite = kept;
+        }
+        if (spriteFactories.ContainsKey(sprite.name)) sprite.library = this;
         sprites[sprite.name] = sprite;
+        AskedFor(sprite.name, null);
         SpritesVersion++;
     }
 
@@ -144,17 +153,118 @@ public sealed class AssetDatabase
     /// <summary>Whether the sprite is stored already (made by its factory or added whole), so loading it costs nothing.</summary>
     public bool IsSpriteMade(string name) => sprites.ContainsKey(name);
 
-    public Sprite LoadSprite(string name)
+    public Sprite LoadSprite(string name) => LoadSprite(name, null);
+
+    /// <summary>
+    /// A sprite, noted as asked for by <paramref name="owner"/> (null: the scene being built
+    /// or running now). A sprite freed with its scene is drawn again, the same object.
+    /// </summary>
+    public Sprite LoadSprite(string name, Scene? owner)
     {
-        if (sprites.TryGetValue(name, out var s)) return s;
+        if (sprites.TryGetValue(name, out var s))
+        {
+            AskedFor(name, owner);
+            return s;
+        }
         if (spriteFactories.TryGetValue(name, out var f))
         {
-            s = Draw(f, pictureScale);
+            var drawn = Draw(f, pictureScale);
+            if (releasedSprites.Remove(name, out var kept))
+            {
+                kept.Become(drawn);
+                kept.released = false;
+                s = kept;
+            }
+            else s = drawn;
+            s.library = this;
             sprites[name] = s;
+            AskedFor(name, owner);
             SpritesVersion++;
             return s;
         }
         throw new AssetNotFoundException(name, $"Sprite '{name}' is not registered.");
+    }
+
+    // ---- pictures freed with their scene ----
+
+    /// <summary>The scene that last asked for each stored sprite (null: pinned, asked before any scene or for the persistent one).</summary>
+    readonly Dictionary<string, Scene?> askedBy = new(StringComparer.Ordinal);
+    /// <summary>Sprites freed with their scene, kept so the next asker gets the same object drawn again.</summary>
+    readonly Dictionary<string, Sprite> releasedSprites = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The scene being built or running now (the runtime sets it; never the persistent one:
+    /// what its services ask for belongs to the screen they show it on); sprites asked for
+    /// are noted as its.
+    /// </summary>
+    internal Func<Scene?>? CurrentScene { get; set; }
+
+    /// <summary>Sprites freed with their scene so far.</summary>
+    public int SpritesFreed { get; private set; }
+
+    /// <summary>Sprites freed with their scene and then drawn again because something still showed them (each a stall; should stay 0).</summary>
+    public int SpritesRestoredOnUse { get; private set; }
+
+    /// <summary>Whether the sprite of this name was freed with its scene and not drawn again since.</summary>
+    public bool IsSpriteFreed(string name) => releasedSprites.ContainsKey(name);
+
+    /// <summary>
+    /// Notes who asked: a scene named by the caller (the persistent one pins the sprite: the
+    /// engine's own overlays), else the scene being built or running now.
+    /// </summary>
+    void AskedFor(string name, Scene? owner)
+    {
+        var scene = owner ?? CurrentScene?.Invoke();
+        if (scene is { IsPersistent: true }) scene = null;
+        askedBy[name] = scene;
+    }
+
+    /// <summary>
+    /// Frees the sprites that only scenes no longer loaded asked for and nothing live holds:
+    /// each drawn here by its factory (so it can be drawn again), last asked for by a scene that
+    /// <paramref name="isLive"/> says is gone, and not in <paramref name="inUse"/>. They leave
+    /// the store (the next <see cref="LoadSprite(string)"/> draws them again into the same
+    /// object); they are returned with the pictures they had, for the backend to free.
+    /// </summary>
+    internal List<(string name, Picture picture)> FreeSprites(Func<Scene, bool> isLive, IReadOnlySet<Sprite> inUse)
+    {
+        var freed = new List<(string, Picture)>();
+        List<string>? names = null;
+        foreach (var (name, sprite) in sprites)
+        {
+            // Only what this database drew with its factory: a sprite handed in whole may be someone else's too.
+            if (sprite.drawnAtScale <= 0 || !spriteFactories.ContainsKey(name) || !askedBy.TryGetValue(name, out var owner)) continue;
+            if (owner is null || isLive(owner) || inUse.Contains(sprite)) continue;
+            (names ??= []).Add(name);
+        }
+        if (names is null) return freed;
+        foreach (var name in names)
+        {
+            var sprite = sprites[name];
+            sprites.Remove(name);
+            askedBy.Remove(name);
+            sprite.released = true;
+            sprite.library = this;
+            releasedSprites[name] = sprite;
+            freed.Add((name, sprite.CurrentPicture));
+        }
+        SpritesFreed += names.Count;
+        SpritesVersion++;
+        return freed;
+    }
+
+    /// <summary>Draws again a freed sprite that something still shows (on the game's thread).</summary>
+    internal void Restore(Sprite sprite)
+    {
+        if (!sprite.released) return;
+        sprite.released = false;
+        if (!spriteFactories.TryGetValue(sprite.name, out var f)) return;
+        sprite.Become(Draw(f, pictureScale));
+        releasedSprites.Remove(sprite.name);
+        sprites[sprite.name] = sprite;
+        AskedFor(sprite.name, null);
+        SpritesRestoredOnUse++;
+        SpritesVersion++;
     }
 
     public IEnumerable<string> SpriteNames => sprites.Keys.Concat(spriteFactories.Keys).Distinct();

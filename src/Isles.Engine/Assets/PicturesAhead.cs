@@ -16,7 +16,8 @@ namespace Isles.Engine.Assets;
 /// the database is not thread-safe);</item>
 /// <item><b>reuse</b>: a picture already stored or started is never drawn twice; one stored
 /// some other way is only handed to the window for upload, once;</item>
-/// <item><b>forget</b>: <see cref="Forget"/> drops pictures started but no longer wanted;</item>
+/// <item><b>forget</b>: <see cref="Forget"/> drops pictures started but no longer wanted (and
+/// the window frees what they drew); those a scene started and did not take go with the scene;</item>
 /// <item><b>rescale</b>: pictures stored at another size than the asset database's
 /// <see cref="AssetDatabase.PictureScale"/> are drawn again on workers and take the place of
 /// the old ones (the same sprites, so whatever shows them shows the new drawing); the old
@@ -29,6 +30,8 @@ public sealed class PicturesAhead
     readonly AssetDatabase? assets;
     readonly DrawListBuilder? drawing;
     readonly Dictionary<string, Task<Sprite>> started = new(StringComparer.Ordinal);
+    /// <summary>The scene that started each picture (null: before any scene).</summary>
+    readonly Dictionary<string, Scene?> startedBy = new(StringComparer.Ordinal);
     /// <summary>Pictures already passed to the window for upload.</summary>
     readonly HashSet<string> handedOver = new(StringComparer.Ordinal);
     /// <summary>Stored sprites being drawn again at another scale, with the scale.</summary>
@@ -92,6 +95,7 @@ public sealed class PicturesAhead
                 ? Task.Run(Draw)
                 : before.ContinueWith(_ => Draw(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             started[name] = task;
+            startedBy[name] = assets?.CurrentScene?.Invoke();
             if (oneAfterAnother) before = task;
         }
         if (stored != null && drawing != null)
@@ -108,6 +112,7 @@ public sealed class PicturesAhead
     public Sprite? Take(string name)
     {
         if (!started.Remove(name, out var task)) return null;
+        startedBy.Remove(name);
         return task.GetAwaiter().GetResult();
     }
 
@@ -142,11 +147,40 @@ public sealed class PicturesAhead
             if (Take(name) is { } sprite) db.AddSprite(sprite);
     }
 
-    /// <summary>Drops the pictures started but not taken: their workers finish, but nothing keeps what they draw.</summary>
+    /// <summary>
+    /// Drops the pictures started but not taken: their workers finish, nothing keeps what they
+    /// draw, and the window frees what it was given to upload.
+    /// </summary>
     public void Forget(Func<string, bool> which)
     {
         ArgumentNullException.ThrowIfNull(which);
-        foreach (var name in started.Keys.Where(which).ToList()) started.Remove(name);
+        foreach (var name in started.Keys.Where(which).ToList()) Drop(name);
+    }
+
+    void Drop(string name)
+    {
+        if (!started.Remove(name, out var task)) return;
+        startedBy.Remove(name);
+        handedOver.Remove(name);
+        var release = drawing;
+        if (release is null) return;
+        task.ContinueWith(static (t, d) =>
+        {
+            if (t.IsCompletedSuccessfully) ((DrawListBuilder)d!).Release(t.Result.CurrentPicture);
+        }, release, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Scenes were unloaded: the pictures a scene no longer live started and did not take are
+    /// dropped, and the freed sprites' names may be started (and handed to the window) again.
+    /// </summary>
+    internal void ScenesGone(Func<Scene, bool> isLive, IEnumerable<string> freed)
+    {
+        foreach (var name in freed) handedOver.Remove(name);
+        List<string>? gone = null;
+        foreach (var (name, owner) in startedBy)
+            if (owner != null && !isLive(owner)) (gone ??= []).Add(name);
+        if (gone != null) foreach (var name in gone) Drop(name);
     }
 
     /// <summary>
@@ -166,7 +200,12 @@ public sealed class PicturesAhead
             {
                 if (!task.IsCompleted) continue;
                 (done ??= []).Add(sprite);
-                if (!task.IsCompletedSuccessfully || scale != assets.PictureScale) continue;
+                if (!task.IsCompletedSuccessfully) continue;
+                if (scale != assets.PictureScale || sprite.released)
+                {
+                    drawing?.Release(task.Result.CurrentPicture); // handed to the window for nothing
+                    continue;
+                }
                 var old = sprite.picture;
                 sprite.Become(task.Result);
                 if (!ReferenceEquals(old, sprite.picture)) drawing?.Release(old);
@@ -199,7 +238,9 @@ public sealed class PicturesAhead
     public void Adopt(PicturesAhead earlier)
     {
         ArgumentNullException.ThrowIfNull(earlier);
-        foreach (var (name, task) in earlier.started) started.TryAdd(name, task);
+        foreach (var (name, task) in earlier.started)
+            if (started.TryAdd(name, task)) startedBy[name] = null;
         earlier.started.Clear();
+        earlier.startedBy.Clear();
     }
 }

@@ -202,10 +202,13 @@ internal sealed class Lifecycle
 
     void Safe(Component c, Action<Component> hook)
     {
+        var outer = rt.running;
+        rt.running = c;
         try { hook(c); }
         catch (Exception e) when (!rt.RethrowExceptions)
         {
             Debug.LogError($"{c}: {e}");
         }
+        finally { rt.running = outer; }
     }
 }

@@ -50,6 +50,8 @@ public sealed class Runtime : IDisposable
     internal SequenceRunner Sequences { get; }
     internal ParticleSystemRunner Particles { get; }
     internal int layoutVersion;
+    /// <summary>The component whose hook or sequence runs now (what it asks of the assets belongs to its scene).</summary>
+    internal Component? running;
 
     /// <summary>Work to run once after the frame, on the main thread (hosts use it for screenshots).</summary>
     public event Action? FrameEnded;
@@ -89,6 +91,7 @@ public sealed class Runtime : IDisposable
         Focus = new FocusNavigator(this);
         Drawing = new DrawListBuilder(this);
         PicturesAhead = new PicturesAhead(Assets, Drawing);
+        Assets.CurrentScene = () => Scenes.SceneForAssets;
         Particles = new ParticleSystemRunner(this);
         MakeCurrent();
     }
@@ -125,6 +128,27 @@ public sealed class Runtime : IDisposable
             MarkLayoutDirty();
         }
         return obj;
+    }
+
+    /// <summary>Pictures freed with their scenes so far.</summary>
+    public int PicturesFreed { get; private set; }
+
+    /// <summary>
+    /// After scenes were unloaded: frees the sprites only they asked for and that nothing live
+    /// holds (the backend frees their textures), and drops what they started drawing ahead.
+    /// </summary>
+    internal void FreePicturesOfUnloadedScenes()
+    {
+        var live = Scenes.LiveScenes();
+        bool IsLive(Scene s) => live.Contains(s);
+        var freed = Assets.FreeSprites(IsLive, SpriteReferences.In(live));
+        foreach (var (_, picture) in freed)
+        {
+            Drawing.Release(picture);
+            picture.ReleasePixels();
+        }
+        PicturesFreed += freed.Count;
+        PicturesAhead.ScenesGone(IsLive, freed.Select(f => f.name));
     }
 
     /// <summary>Makes this runtime the one the static facades use on this thread.</summary>

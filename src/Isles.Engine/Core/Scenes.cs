@@ -110,6 +110,35 @@ public sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// The scene the assets asked for now belong to: the one being built, else the one of the
+    /// component whose hook or sequence is running (unless it lives in the persistent scene),
+    /// else the active one.
+    /// </summary>
+    internal Scene? SceneForAssets
+    {
+        get
+        {
+            if (building != null) return building;
+            if (rt.running is { destroyed: false } c && c.gameObject.scene is { IsPersistent: false, unloaded: false } own) return own;
+            return active;
+        }
+    }
+
+    /// <summary>Scenes whose objects live on: the loaded ones, those built and waiting to activate, and the persistent one.</summary>
+    internal List<Scene> LiveScenes()
+    {
+        var live = new List<Scene>(loaded.Count + 2);
+        foreach (var s in loaded) if (!s.unloaded) live.Add(s);
+        foreach (var op in pending)
+            if (!op.unload && op.built && op.scene is { unloaded: false } s && !live.Contains(s)) live.Add(s);
+        live.Add(persistent);
+        return live;
+    }
+
+    /// <summary>Set when a scene was unloaded; the pictures only it used are freed at the end of the scene phase.</summary>
+    bool unloadedSince;
+
     public Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.name == name && !s.unloaded);
 
     public bool SetActiveScene(Scene scene)
@@ -163,7 +192,15 @@ public sealed class SceneRegistry
         var op = new AsyncOperation(name, mode);
         Build(op);
         Activate(op);
+        FreeWhatUnloadedScenesUsed();
         return op.scene!;
+    }
+
+    void FreeWhatUnloadedScenesUsed()
+    {
+        if (!unloadedSince) return;
+        unloadedSince = false;
+        rt.FreePicturesOfUnloadedScenes();
     }
 
     /// <summary>The frame's scene phase: builds pending loads and activates those allowed.</summary>
@@ -195,6 +232,7 @@ public sealed class SceneRegistry
             }
         }
         pendingSnapshot.Clear();
+        FreeWhatUnloadedScenesUsed();
     }
 
     void Build(AsyncOperation op)
@@ -231,6 +269,7 @@ public sealed class SceneRegistry
     {
         foreach (var root in scene.rootsSnapshot()) rt.Lifecycle.DestroyNow(root);
         scene.unloaded = true;
+        unloadedSince = true;
         loaded.Remove(scene);
         if (active == scene)
         {

@@ -144,6 +144,8 @@ internal sealed class SequenceRunner
         {
             var top = co.stack.Peek();
             bool moved;
+            var outer = rt.running;
+            rt.running = co.owner;
             try { moved = top.MoveNext(); }
             catch (Exception e) when (!rt.RethrowExceptions)
             {
@@ -156,6 +158,7 @@ internal sealed class SequenceRunner
                 co.IsRunning = false;
                 throw;
             }
+            finally { rt.running = outer; }
             if (!moved)
             {
                 co.stack.Pop();

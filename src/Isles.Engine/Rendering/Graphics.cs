@@ -96,7 +96,28 @@ public sealed class Picture
 public sealed class Sprite
 {
     public readonly string name;
-    public Picture picture { get; private set; }
+    Picture picture_;
+
+    /// <summary>
+    /// The picture. A sprite freed with its scene (<see cref="AssetDatabase"/> keeps it for
+    /// the next asker) is drawn again here if something still shows it: slower, never blank.
+    /// </summary>
+    public Picture picture
+    {
+        get
+        {
+            if (released && library is { } db) db.Restore(this);
+            return picture_;
+        }
+        private set => picture_ = value;
+    }
+
+    /// <summary>The picture as it is now, without drawing a freed one again.</summary>
+    internal Picture CurrentPicture => picture_;
+    /// <summary>The database that made it with a factory (and can make it again), or null.</summary>
+    internal Assets.AssetDatabase? library;
+    /// <summary>Whether its picture was freed with its scene; the next use draws it again.</summary>
+    internal bool released;
     /// <summary>Pixel rectangle inside the picture: x, y from the top-left, width, height.</summary>
     public RectF region { get; private set; }
     public Vector4 border { get; private set; }
@@ -117,7 +138,7 @@ public sealed class Sprite
 
     public Sprite(string name, Picture picture, RectF? region = null, Vector4 border = default, float pixelsPerUnit = 1f)
     {
-        this.name = name; this.picture = picture;
+        this.name = name; picture_ = picture;
         this.region = region ?? new RectF(0, 0, picture.width, picture.height);
         this.border = border; this.pixelsPerUnit = pixelsPerUnit;
     }

@@ -470,7 +470,7 @@ public sealed class DrawListBuilder
             var b = rt.Focus.ScreenBounds(f.transform);
             var pad = style.ringPadding * scale;
             var r = RectF.MinMax(b.xMin - pad, b.yMin - pad, b.xMax + pad, b.yMax + pad);
-            if (style.ringSprite is { } ring) ctx.SlicedTarget(r, rt.Assets.LoadSprite(ring), style.ringColor, scale);
+            if (style.ringSprite is { } ring) ctx.SlicedTarget(r, rt.Assets.LoadSprite(ring, rt.Scenes.PersistentScene), style.ringColor, scale);
             else
             {
                 var w = MathF.Max(1f, style.ringThickness * scale);
@@ -500,7 +500,7 @@ public sealed class DrawListBuilder
             x = Math.Clamp(x, 4, MathF.Max(4, sw - box.X - 4));
             y = Math.Clamp(y, 4, MathF.Max(4, sh - box.Y - 4));
             var rect = new RectF(MathF.Round(x), MathF.Round(y), box.X, box.Y);
-            if (style.tooltipSprite is { } bg) ctx.SlicedTarget(rect, rt.Assets.LoadSprite(bg), style.tooltipColor, scale);
+            if (style.tooltipSprite is { } bg) ctx.SlicedTarget(rect, rt.Assets.LoadSprite(bg, rt.Scenes.PersistentScene), style.tooltipColor, scale);
             else ctx.QuadTarget(rect, null, default, style.tooltipColor);
             for (var i = 0; i < lines.Length; i++)
                 ctx.TextTarget(lines[i], new Vector2(rect.x + pad, rect.y + pad + i * lineHeight), size, style.tooltipBold, style.tooltipTextColor);
