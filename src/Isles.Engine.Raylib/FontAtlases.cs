@@ -108,18 +108,19 @@ public sealed unsafe class FontAtlases : IDisposable
                 atlas.offsetX[i] = glyphs[i].OffsetX;
                 atlas.offsetY[i] = glyphs[i].OffsetY + lost;
             }
-            // The atlas is white with coverage in alpha; premultiplied that is (a, a, a, a).
+            // The atlas is white with coverage in alpha; premultiplied that is (a, a, a, a): kept
+            // as gray and alpha, two bytes a pixel instead of four, read back as all four.
             var n = image.Width * image.Height;
-            var rgba = new byte[MipChain.Size(image.Width, image.Height)];
+            var pixels = new byte[MipChain.Size(image.Width, image.Height, channels: 2)];
             var ga = (byte*)image.Data;
             for (var i = 0; i < n; i++)
             {
                 var a = ga[i * 2 + 1];
-                rgba[i * 4] = a; rgba[i * 4 + 1] = a; rgba[i * 4 + 2] = a; rgba[i * 4 + 3] = a;
+                pixels[i * 2] = a; pixels[i * 2 + 1] = a;
             }
-            MipChain.Build(rgba, image.Width, image.Height);
-            atlas.texture = MipChain.Upload(rgba, image.Width, image.Height);
-            Bytes += rgba.Length;
+            MipChain.Build(pixels, image.Width, image.Height, channels: 2);
+            atlas.texture = MipChain.Upload(pixels, image.Width, image.Height, grayAlpha: true);
+            Bytes += pixels.Length;
             atlas.invWidth = 1f / image.Width;
             atlas.invHeight = 1f / image.Height;
         }

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Isles.Engine.Raylib;
 
 /// <summary>
-/// Builds a texture's mipmap levels on the CPU (2 × 2 box filter over premultiplied RGBA)
-/// and uploads them with the texture. The software OpenGL of a virtual display makes
+/// Builds a texture's mipmap levels on the CPU (2 × 2 box filter over premultiplied RGBA, or
+/// over gray and alpha for the font atlases) and uploads them with the texture. The software OpenGL of a virtual display makes
 /// glGenerateMipmap cost tens of milliseconds for every texture, even a tiny one.
 /// </summary>
 public static unsafe class MipChain
@@ -17,20 +17,20 @@ public static unsafe class MipChain
         return n;
     }
 
-    /// <summary>Bytes of the whole chain of RGBA levels.</summary>
-    public static int Size(int width, int height)
+    /// <summary>Bytes of the whole chain of levels of RGBA (or of as many channels as given) pixels.</summary>
+    public static int Size(int width, int height, int channels = 4)
     {
         var total = 0;
         for (int i = 0, w = width, h = height, n = Levels(width, height); i < n; i++)
         {
-            total += w * h * 4;
+            total += w * h * channels;
             w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
         }
         return total;
     }
 
     /// <summary>Fills the levels after the first (which the caller wrote at the start of 'chain').</summary>
-    public static void Build(byte[] chain, int width, int height)
+    public static void Build(byte[] chain, int width, int height, int channels = 4)
     {
         var src = 0;
         int w = width, h = height;
@@ -38,7 +38,7 @@ public static unsafe class MipChain
         for (var level = 1; level < levels; level++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var dst = src + w * h * 4;
+            var dst = src + w * h * channels;
             for (var y = 0; y < nh; y++)
             {
                 var y0 = Math.Min(2 * y, h - 1);
@@ -47,9 +47,9 @@ public static unsafe class MipChain
                 {
                     var x0 = Math.Min(2 * x, w - 1);
                     var x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
-                    var o = dst + (y * nw + x) * 4;
-                    for (var ch = 0; ch < 4; ch++)
+                    int a = src + (y0 * w + x0) * channels, b = src + (y0 * w + x1) * channels, c = src + (y1 * w + x0) * channels, d = src + (y1 * w + x1) * channels;
+                    var o = dst + (y * nw + x) * channels;
+                    for (var ch = 0; ch < channels; ch++)
                         chain[o + ch] = (byte)((chain[a + ch] + chain[b + ch] + chain[c + ch] + chain[d + ch] + 2) >> 2);
                 }
             }
@@ -61,14 +61,19 @@ public static unsafe class MipChain
     /// <summary>
     /// Uploads a chain as a trilinear-filtered, edge-clamped texture; with
     /// <paramref name="mipmapped"/> false only the first level (at the start of 'chain'),
-    /// bilinear-filtered.
+    /// bilinear-filtered. With <paramref name="grayAlpha"/> the pixels are two bytes, gray and
+    /// alpha, and the texture reads as (gray, gray, gray, alpha).
     /// </summary>
-    public static Texture2D Upload(byte[] chain, int width, int height, bool mipmapped = true)
+    public static Texture2D Upload(byte[] chain, int width, int height, bool mipmapped = true, bool grayAlpha = false)
     {
         Texture2D t;
         fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = mipmapped ? Levels(width, height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = data, Width = width, Height = height, Mipmaps = mipmapped ? Levels(width, height) : 1,
+                Format = grayAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8,
+            };
             t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(t, mipmapped && t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
