@@ -77,6 +77,16 @@ public sealed class GameSession : IScriptTarget, IDisposable
                 settings = Save.LocalSettings.Load(Save.LocalSettings.PathIn(dataDir));
                 Save.LocalSettings.Adopt(rt, settings);
             }
+            // The loading scene's pictures at the size this window will show them, unless the
+            // command line had them started: the kept window's size, else a guess (a window of
+            // 85 % of a 1080-line monitor); after a wrong guess they are drawn again in the background.
+            if (picturesAhead != null && !LoadingPicturesStarted(picturesAhead))
+            {
+                picturesAhead.PictureScale = settings?.window is { Maximised: false, FullScreen: false, Width: > 0, Height: > 0 } kept
+                    ? PictureScaleOfWindow(kept.Width, kept.Height)
+                    : PictureScaleOfWindow(918 * 9 / 16, 918);
+                LoadingSceneBuilder.DrawPicturesAhead(picturesAhead);
+            }
             var window = new WindowHost(rt, new WindowOptions
                 {
                     Width = size?.Width ?? 0, Height = size?.Height ?? 0, Icon = Art.LogoArt.AppIcon(64), Placement = settings?.window,
@@ -89,7 +99,7 @@ public sealed class GameSession : IScriptTarget, IDisposable
             }
             // Pictures are drawn at the size the window shows them (and again after a resize).
             rt.Assets.PicturesFollowScreen = true;
-            rt.Assets.PictureScale = Engine.Assets.AssetDatabase.PictureScaleFor(MathF.Max(platform.ScreenWidth / 720f, platform.ScreenHeight / 1280f));
+            rt.Assets.PictureScale = PictureScaleOf(platform.ScreenWidth, platform.ScreenHeight);
             var device = RaylibAudioDevice.Open(log);
             rt.AudioDevice = device;
             session = new GameSession(options, log, rt, null, window) { audio = device as IDisposable, settings = settings };
@@ -108,6 +118,20 @@ public sealed class GameSession : IScriptTarget, IDisposable
         else session.rt.Scenes.LoadSceneNow(GameSetup.FirstScene);
         return session;
     }
+
+    /// <summary>Pixels a unit pictures are drawn at for a game viewport of this size.</summary>
+    static float PictureScaleOf(int viewportWidth, int viewportHeight)
+        => Engine.Assets.AssetDatabase.PictureScaleFor(MathF.Max(viewportWidth / 720f, viewportHeight / 1280f));
+
+    /// <summary>Pixels a unit pictures are drawn at in a window of this size (its game viewport's).</summary>
+    internal static float PictureScaleOfWindow(int width, int height)
+    {
+        var vp = GameViewport.Fit(width, height);
+        return PictureScaleOf(vp.Width, vp.Height);
+    }
+
+    static bool LoadingPicturesStarted(Engine.Assets.PicturesAhead ahead)
+        => LoadingSceneBuilder.Pictures().Any(p => ahead.IsStarted(p.name));
 
     /// <summary>The player quit through "Restart now": the executable starts the game again once this run is over.</summary>
     public bool RestartRequested => rt.Platform is DesktopPlatform { RestartRequested: true };

@@ -13,10 +13,15 @@ public static class Program
     public static int Main(string[] args)
     {
         // Work for the first frame starts on worker threads at once, while the command line
-        // is read and the window opens: the loading scene's pictures, the font files and
-        // the window's native libraries.
+        // is read and the window opens: the loading scene's pictures (at the size the window
+        // will show them, when the command line tells it; else the session starts them once it
+        // knows), the font files and the window's native libraries.
         var picturesAhead = new Engine.Assets.PicturesAhead();
-        Scenes.LoadingSceneBuilder.DrawPicturesAhead(picturesAhead);
+        if (EarlyPictureScale(args) is { } scale)
+        {
+            picturesAhead.PictureScale = scale;
+            Scenes.LoadingSceneBuilder.DrawPicturesAhead(picturesAhead);
+        }
         _ = Task.Run(() => Engine.Rendering.TrueTypeMetrics.Installed);
         if (!args.Contains("--headless")) Engine.Raylib.WindowHost.LoadLibrariesAhead();
         var cli = new CommandLineInterface();
@@ -35,6 +40,28 @@ public static class Program
         // "Restart now" in the options: the data folder is free again, the game starts anew.
         if (restartWanted) StartAgain();
         return code != 0 ? code : invoked;
+    }
+
+    /// <summary>
+    /// The scale the first pictures are drawn at, read straight from the arguments before they
+    /// are parsed: headless, the painter's default (0); with "--window WxH", the scale that
+    /// window shows them at; otherwise not known yet (null).
+    /// </summary>
+    internal static float? EarlyPictureScale(string[] args)
+    {
+        if (args.Contains("--headless")) return 0f;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = args[i] == "--window" && i + 1 < args.Length ? args[i + 1]
+                : args[i].StartsWith("--window=", StringComparison.Ordinal) ? args[i]["--window=".Length..] : null;
+            if (value is null) continue;
+            var x = value.IndexOf('x', StringComparison.Ordinal);
+            if (x > 0 && int.TryParse(value.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(value.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0)
+                return GameSession.PictureScaleOfWindow(w, h);
+            return null;
+        }
+        return null;
     }
 
     static int Run(Options options, Engine.Assets.PicturesAhead picturesAhead)

@@ -47,6 +47,13 @@ public sealed class PicturesAhead
     /// <summary>One not yet tied to a runtime: it draws, but nothing is stored or uploaded until it is adopted.</summary>
     public PicturesAhead() { }
 
+    /// <summary>
+    /// Pixels a unit the pictures of one not yet tied to a runtime are drawn at: the scale the
+    /// window will show them at, when the host knows it before the window opens (0: the
+    /// painter's default). A runtime's own service draws at its asset database's scale.
+    /// </summary>
+    public float PictureScale { get; set; }
+
     internal PicturesAhead(AssetDatabase assets, DrawListBuilder drawing)
     {
         this.assets = assets;
@@ -84,7 +91,7 @@ public sealed class PicturesAhead
             }
             handedOver.Add(name);
             var prepare = drawing;
-            var scale = assets?.PictureScale ?? 0f;
+            var scale = assets?.PictureScale ?? PictureScale;
             Sprite Draw()
             {
                 var sprite = AssetDatabase.Draw(draw, scale);

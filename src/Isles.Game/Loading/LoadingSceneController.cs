@@ -1,13 +1,15 @@
 using System.Collections;
 using Isles.Engine;
 using Isles.Engine.Ui;
+using Isles.Puzzle;
 
 namespace Isles.Loading;
 
 /// <summary>
 /// The loading scene: fits the logo to the screen, fades it in over two seconds with an
-/// exponential ease-out while "MenuScene" loads in the background, and lets the menu
-/// replace the loading scene once the fade has ended.
+/// exponential ease-out while the menu's first screen is drawn ahead on a worker and
+/// "MenuScene" then loads in the background, and lets the menu replace the loading scene
+/// once the fade has ended.
 /// </summary>
 public sealed class LoadingSceneController : MonoBehaviour
 {
@@ -20,6 +22,9 @@ public sealed class LoadingSceneController : MonoBehaviour
     public Image gameLogo = null!;
     /// <summary>The background load of the menu, held back until the logo animation ends.</summary>
     internal AsyncOperation? asyncLoad;
+    /// <summary>The menu is built this long before the fade ends at the latest, drawn ahead or not.</summary>
+    public const float BuildMenuBefore = 0.6f;
+    bool fadeEnded;
 
     public override void Start()
     {
@@ -43,8 +48,17 @@ public sealed class LoadingSceneController : MonoBehaviour
 
     IEnumerator LoadMenuScene()
     {
-        asyncLoad = Runtime.Current.Scenes.LoadSceneAsync(MenuSceneName);
-        asyncLoad.allowSceneActivation = false;
+        // The first frame shows first. Then the menu's first screen is drawn one picture after
+        // another on a worker (on two cores the logo's frames keep the other), and the menu is
+        // built once they are done: its building and waking then draw nothing.
+        yield return null;
+        var rt = Runtime.Current;
+        var started = Time.time;
+        var names = Isles.Scenes.MenuSceneBuilder.DrawFirstScreenAhead(rt, WorldsData.instance!.worlds.worlds.Count);
+        while (Time.time - started < LogoAnimationTime - BuildMenuBefore && !fadeEnded && !names.TrueForAll(rt.PicturesAhead.IsDone))
+            yield return null;
+        asyncLoad = rt.Scenes.LoadSceneAsync(MenuSceneName);
+        asyncLoad.allowSceneActivation = fadeEnded;
         yield return asyncLoad;
     }
 
@@ -57,6 +71,7 @@ public sealed class LoadingSceneController : MonoBehaviour
 
     void SwitchScene()
     {
+        fadeEnded = true;
         if (asyncLoad != null) asyncLoad.allowSceneActivation = true;
     }
 }

@@ -56,15 +56,33 @@ public static class MenuSceneBuilder
 
     /// <summary>Draws at once, in parallel, every picture the map shows for a story of this many islands.</summary>
     public static void PreloadMapPictures(Runtime rt, int islandCount)
+        => MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, MapPicture(islandCount));
+
+    /// <summary>
+    /// Starts drawing, one after another on a worker, every picture the menu's first screen
+    /// shows for a story of this many islands (the map, its controls, the services' panels
+    /// such as the consent panel): the loading scene does it while the logo fades, so the
+    /// menu neither draws them as it is built nor as it wakes. Returns their names.
+    /// </summary>
+    public static List<string> DrawFirstScreenAhead(Runtime rt, int islandCount)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var wanted = MapPicture(islandCount);
+        var pictures = MenuArt.Pictures(IslandTemplates, ElementsPerIsland).Where(p => wanted(p.name)).Concat(ServicesArt.Pictures()).ToList();
+        rt.PicturesAhead.Start(pictures, oneAfterAnother: true);
+        return pictures.Select(p => p.name).ToList();
+    }
+
+    static Func<string, bool> MapPicture(int islandCount)
     {
         var count = Math.Min(islandCount, IslandTemplates);
-        MenuArt.Preload(rt, IslandTemplates, ElementsPerIsland, name =>
+        return name =>
         {
             if (name.StartsWith("Buildings_", StringComparison.Ordinal) || CategoryArtNames.IsLevel(name) || OtherShapeBackground(name)) return false;
             if (name.StartsWith("map_island_", StringComparison.Ordinal)) return IslandIndex(name, "map_island_") < count;
             if (name.StartsWith("map_element_", StringComparison.Ordinal)) return IslandIndex(name, "map_element_") < count;
             return true;
-        });
+        };
     }
 
     /// <summary>Draws at once, in parallel, the building pictures of one island (those not drawn ahead yet).</summary>
@@ -106,6 +124,8 @@ public static class MenuSceneBuilder
         MenuArt.Preload(Runtime.Current, IslandTemplates, ElementsPerIsland, name => !name.StartsWith("map_island_", StringComparison.Ordinal)
             && !name.StartsWith("map_element_", StringComparison.Ordinal) && !name.StartsWith("Buildings_", StringComparison.Ordinal)
             && !CategoryArtNames.IsLevel(name) && !OtherShapeBackground(name));
+        // The services' panels drawn ahead while the logo faded (the consent panel comes first).
+        Runtime.Current.PicturesAhead.AwaitStarted(ServicesArt.Pictures().Select(p => p.name));
 
         // The categories service comes with the menu (once per run), before anything that reads the categories.
         PlaceCategoriesService();
