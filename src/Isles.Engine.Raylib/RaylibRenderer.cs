@@ -65,7 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
     /// <summary>On a frame that draws nothing: frees the textures asked to go and hands one picture prepared ahead to the graphics card.</summary>
     public void UploadPreparedAhead()
     {
-        textures.FreeReleased();
+        FreeReleased();
         textures.UploadPrepared(PreparedUploadsPerFrame);
     }
 
@@ -110,7 +110,13 @@ public sealed class RaylibRenderer : IRenderer, IPicturePreparer, IDisposable
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndBlendMode();
         // Drawn: the textures of pictures nothing shows any more can go now.
-        textures.FreeReleased();
+        FreeReleased();
+    }
+
+    /// <summary>Frees the textures asked to go; after a screen's worth, the memory goes back to the system.</summary>
+    void FreeReleased()
+    {
+        if (textures.FreeReleased() >= MemoryHandBack.WorthBytes) MemoryHandBack.Now();
     }
 
     void Scissor(RectF r)
