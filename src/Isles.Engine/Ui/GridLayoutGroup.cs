@@ -37,7 +37,10 @@ public sealed class GridLayoutGroup : Component, ILayoutGroup
     public void SetLayout(RectTransform self)
     {
         kids.Clear();
-        foreach (var c in self.Children) if (c.gameObject.activeSelf && !c.gameObject.IsDestroyed) kids.Add(c);
+        // By index over the list itself: a foreach over the read-only view boxes its enumerator.
+        var children = self.children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && !children[i].gameObject.IsDestroyed) kids.Add(children[i]);
         var cols = Math.Min(columns_, Math.Max(1, kids.Count));
         var rows = RowCount(kids.Count);
         if (fitHeight)
