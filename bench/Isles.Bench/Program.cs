@@ -31,10 +31,15 @@ namespace Isles.Bench;
 /// virtual display by itself when there is none and xvfb-run is installed).
 /// Options: --frames N (window frames per measurement, default 400), --scene NAME (measure
 /// another registered scene too, reached by loading it after the loading scene; repeatable),
-/// --no-window, --no-startup, --no-memory, --crosswords N (how many crosswords the memory
-/// run solves, default 50).
+/// --no-window, --no-startup, --no-memory, --no-idle, --crosswords N (how many crosswords the
+/// memory run solves, default 50).
 /// (d) memory: the resident set of the game's process in a 540 × 960 window on each screen
-///     and after solving N crosswords one after another (the developer console solves them).
+///     and after solving N crosswords one after another (the developer console solves them),
+///     with the game's own account of its memory (managed heap, pictures, font atlases).
+/// (e) idle: the game room and the map at rest, focused, unfocused and minimised, in a window
+///     at the game's own frame rate: frames drawn and CPU a second, the game's threads and the
+///     software rasteriser's apart, against the floor of the same frame redrawn 60 times a second.
+/// The start-up to the consent panel is measured on all cores and on two (taskset -c 0,1).
 /// </summary>
 public static class Program
 {
@@ -47,6 +52,7 @@ public static class Program
         var window = true;
         var startup = true;
         var memory = true;
+        var idle = true;
         var crosswords = 50;
         var scenes = new List<string> { Loading, Menu };
         for (var i = 0; i < args.Length; i++)
@@ -60,17 +66,18 @@ public static class Program
                 case "--no-window": window = false; break;
                 case "--no-startup": startup = false; break;
                 case "--no-memory": memory = false; break;
+                case "--no-idle": idle = false; break;
                 case "--crosswords" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k):
                     crosswords = k; i++; break;
                 default:
-                    Console.Error.WriteLine($"Isles.Bench: unknown argument '{args[i]}' (options: --frames N, --scene NAME, --no-window, --no-startup, --no-memory, --crosswords N)");
+                    Console.Error.WriteLine($"Isles.Bench: unknown argument '{args[i]}' (options: --frames N, --scene NAME, --no-window, --no-startup, --no-memory, --no-idle, --crosswords N)");
                     return 2;
             }
         }
 #if DEBUG
         Console.WriteLine("warning: this is a Debug build; run with -c Release for real figures");
 #endif
-        if ((window || startup || memory) && !WindowHost.DisplayAvailable() && Environment.GetEnvironmentVariable(WrappedVariable) != "1" && OnPath("xvfb-run"))
+        if ((window || startup || memory || idle) && !WindowHost.DisplayAvailable() && Environment.GetEnvironmentVariable(WrappedVariable) != "1" && OnPath("xvfb-run"))
             return RerunUnderXvfb(args);
 
         var keys = new List<(string key, string value)>();
@@ -81,6 +88,9 @@ public static class Program
             headless[scene] = h;
             Console.WriteLine($"headless {scene,-8} cpu median {h.Median:0.000} ms, p99 {h.P99:0.000} ms, {h.AllocPerFrame:0} bytes allocated per frame ({h.Frames} frames)");
         }
+        // Bytes a frame of the two screens a player rests on longest.
+        var idleRoom = headless.TryGetValue("GameRoom", out var r0) ? r0 : HeadlessBench.Run("GameRoom");
+        Console.WriteLine($"headless idle frames allocate {headless[Menu].AllocPerFrame:0.0} bytes on the map, {idleRoom.AllocPerFrame:0.0} bytes in the game room");
 
         var ratios = new Dictionary<string, double>();
         if (window && WindowHost.DisplayAvailable())
@@ -100,7 +110,11 @@ public static class Program
         }
         foreach (var slow in WindowBench.SlowFrames) Console.WriteLine($"window   slow {slow}");
 
+        var idleFigures = new List<IdleFigures>();
+        if (idle && WindowHost.DisplayAvailable()) idleFigures = IdleBench.Run();
+
         double firstFrame = -1;
+        double consentTwoCores = -1;
         if (startup && WindowHost.DisplayAvailable())
         {
             var (median, all) = StartupBench.Run(5);
@@ -108,21 +122,28 @@ public static class Program
             if (median >= 0) Console.WriteLine($"start-up first frame {median:0} ms after the process started (median of {all.Count}: {string.Join(", ", all.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
             var (consent, consentAll) = StartupBench.RunToConsent(5);
             if (consent >= 0) Console.WriteLine($"start-up consent panel {consent:0} ms after the process started, on {Environment.ProcessorCount} cores (median of {consentAll.Count}: {string.Join(", ", consentAll.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))})");
+            var (two, twoAll) = StartupBench.RunToConsent(5, cores: "0,1");
+            consentTwoCores = two;
+            if (two >= 0) Console.WriteLine($"start-up consent panel {two:0} ms after the process started, on two cores (taskset -c 0,1; median of {twoAll.Count}: {string.Join(", ", twoAll.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))}; load average {LoadAverage()})");
         }
 
-        List<(string screen, double mb)> resident = [];
+        List<(string screen, double mb, string report)> resident = [];
         if (memory && WindowHost.DisplayAvailable())
         {
             resident = ResidentBench.Run(crosswords);
-            foreach (var (screen, mb) in resident) Console.WriteLine($"memory   {screen,-26} resident {mb:0} MB (window 540x960)");
+            foreach (var (screen, mb, report) in resident) Console.WriteLine($"memory   {screen,-26} resident {mb:0} MB (window 540x960); the game: {report}");
         }
 
         static string F(double v, string format) => v < 0 || double.IsNaN(v) ? "n/a" : v.ToString(format, CultureInfo.InvariantCulture);
-        foreach (var (screen, mb) in resident) keys.Add(($"rss_mb_{screen.Replace(' ', '_')}", F(mb, "0")));
+        foreach (var (screen, mb, _) in resident) keys.Add(($"rss_mb_{screen.Replace(' ', '_')}", F(mb, "0")));
         keys.Add(("frame_ratio", ratios.Count == 0 ? "n/a" : F(ratios.Values.Max(), "0.00")));
         keys.Add(("cpu_p99_ms", F(headless.Values.Max(h => h.P99), "0.000")));
         keys.Add(("alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0")));
         keys.Add(("first_frame_ms", F(firstFrame, "0")));
+        keys.Add(("consent_two_cores_ms", F(consentTwoCores, "0")));
+        keys.Add(("idle_map_alloc_bytes_per_frame", F(headless[Menu].AllocPerFrame, "0.0")));
+        keys.Add(("idle_room_alloc_bytes_per_frame", F(idleRoom.AllocPerFrame, "0.0")));
+        IdleBench.Print(idleFigures, keys);
         foreach (var q in WindowBench.Sequences)
         {
             keys.Add(($"{q.label}_frame_ratio", F(q.Ratio, "0.00")));
@@ -140,6 +161,13 @@ public static class Program
         }
         Console.WriteLine(string.Join(' ', keys.Select(k => $"{k.key}={k.value}")));
         return 0;
+    }
+
+    /// <summary>The one-minute load average (other work on the machine skews timings), or "n/a".</summary>
+    internal static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "n/a"; }
     }
 
     static bool OnPath(string name)
@@ -586,6 +614,9 @@ sealed unsafe class BareReplay : IDisposable
         return times;
     }
 
+    /// <summary>Draws and presents one recorded frame (its pictures uploaded on first use).</summary>
+    public void Draw(DrawList list) => Frame(list);
+
     Raylib_cs.Font Font(float em, bool bold)
     {
         var level = FontAtlases.BaseSizes.FirstOrDefault(s => s >= em - 0.01f, FontAtlases.BaseSizes[^1]);
@@ -697,21 +728,30 @@ static partial class StartupBench
     /// runs "wait-for AgreeButton" from standard input and answers it the moment the panel
     /// is there. Run the bench under taskset to measure on fewer cores (the game inherits it).
     /// </summary>
-    public static (double median, List<double> all) RunToConsent(int runs)
+    public static (double median, List<double> all) RunToConsent(int runs, string? cores = null)
     {
         var dll = GameDll();
         if (dll is null) return (-1, []);
+        if (cores != null && !File.Exists("/usr/bin/taskset")) return (-1, []);
         var all = new List<double>();
         for (var i = 0; i < runs + 1; i++)
         {
             var dataDir = Path.Combine(Path.GetTempPath(), "isles-bench-consent-" + Environment.ProcessId + "-" + i);
-            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet";
+            var psi = new ProcessStartInfo(cores is null ? host : "/usr/bin/taskset")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 RedirectStandardInput = true,
             };
+            if (cores != null)
+            {
+                // The game and every thread it starts run on these cores only.
+                psi.ArgumentList.Add("-c");
+                psi.ArgumentList.Add(cores);
+                psi.ArgumentList.Add(host);
+            }
             psi.ArgumentList.Add(dll);
             foreach (var a in new[] { "--window", "720x1280", "--script", "-", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
@@ -751,9 +791,10 @@ static partial class StartupBench
 /// </summary>
 static class ResidentBench
 {
-    public static List<(string screen, double mb)> Run(int crosswords)
+    /// <summary>The resident set on each screen, with the game's own line on where its memory is.</summary>
+    public static List<(string screen, double mb, string report)> Run(int crosswords)
     {
-        var result = new List<(string, double)>();
+        var result = new List<(string, double, string)>();
         var dll = StartupBench.GameDll();
         if (dll is null || !File.Exists("/proc/self/status"))
         {
@@ -772,7 +813,14 @@ static class ResidentBench
         psi.ArgumentList.Add(dll);
         foreach (var a in new[] { "--window", "540x960", "--locale", "en_US", "--dev", "--data-dir", dataDir, "--script", "-" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
+        // The game's log: the "memory" command's lines are kept.
+        var reports = new System.Collections.Concurrent.BlockingCollection<string>();
+        var reader = new Thread(() =>
+        {
+            for (var line = p.StandardError.ReadLine(); line != null; line = p.StandardError.ReadLine())
+                if (line.Contains("Memory: ", StringComparison.Ordinal)) reports.Add(line[(line.IndexOf("Memory: ", StringComparison.Ordinal) + 8)..]);
+        }) { IsBackground = true };
+        reader.Start();
         bool Send(string command)
         {
             p.StandardInput.WriteLine(command);
@@ -780,7 +828,14 @@ static class ResidentBench
             var answer = p.StandardOutput.ReadLine();
             return answer != null && answer.StartsWith("ok ", StringComparison.Ordinal);
         }
-        void Note(string screen) => result.Add((screen, ResidentMb(p.Id)));
+        void Note(string screen)
+        {
+            var mb = ResidentMb(p.Id);
+            while (reports.TryTake(out _)) { }
+            Send("memory");
+            result.Add((screen, mb, reports.TryTake(out var report, 2000) ? report : ""));
+        }
+        var marks = new HashSet<int> { 1, 10, 25, crosswords };
         try
         {
             Send("wait 1.5"); Note("loading");
@@ -792,23 +847,27 @@ static class ResidentBench
             for (var i = 0; i < crosswords * 3 && solved < crosswords; i++)
             {
                 Send("key Backquote"); Send("type solve all"); Send("key Return"); Send("key Backquote");
-                // The rows fill one by one; an advert may follow the solve before the win panel.
-                Send("wait 10"); Send("tap CloseButton");
-                if (!Send("wait-for NextButton 10"))
+                // The rows fill one by one; an advert may come before the win panel.
+                if (!Send("wait-for NextButton 20"))
                 {
-                    // Not in a room: an advert to close, or the map / buildings screen after a level.
-                    Send("tap CloseButton"); Send("wait 1");
-                    Send("tap PlayIslandButton"); Send("wait 2");
-                    Send("tap IslandBuildingInProgress"); Send("wait 3");
-                    continue;
+                    Send("tap CloseButton");
+                    if (!Send("wait-for NextButton 10"))
+                    {
+                        // Not in a room: an advert to close, or the map / buildings screen after a level.
+                        Send("tap CloseButton"); Send("wait 1");
+                        Send("wait-for PlayIslandButton 5"); Send("tap PlayIslandButton");
+                        Send("wait-for IslandBuildingInProgress 5"); Send("tap IslandBuildingInProgress"); Send("wait 3");
+                        continue;
+                    }
                 }
                 solved++;
-                if (solved == 1) Note("win panel");
-                Send("tap NextButton"); Send("wait 3");
-                if (solved == 10) Note("after 10 crosswords");
+                if (solved == 1) { Send("wait 1"); Note("win panel"); }
+                Send("tap NextButton"); Send("wait-for PlayIslandButton 10"); Send("wait 1");
+                if (solved == 1) Note("map after a crossword");
+                Send("tap PlayIslandButton"); Send("wait-for IslandBuildingInProgress 5"); Send("wait 0.5");
+                Send("tap IslandBuildingInProgress"); Send("wait 3");
+                if (marks.Contains(solved)) Note($"room after {solved} crosswords");
             }
-            Send("wait 3");
-            Note($"after {solved} crosswords");
             Send("quit");
         }
         catch (IOException) { }

@@ -311,13 +311,18 @@ public sealed class WindowHost : IDisposable
         appliedFps = wanted;
     }
 
+    /// <summary>Benchmarks: the window acts as focused (true) or as another window's having the focus (false); null follows the window system.</summary>
+    public bool? FocusedOverride { get; set; }
+    /// <summary>Benchmarks: the window acts as minimised (true) or shown (false); null follows the window system.</summary>
+    public bool? MinimisedOverride { get; set; }
+
     /// <summary>
     /// Another window took the focus or gave it back: the frame rate drops to
     /// <see cref="UnfocusedFrameRate"/> and the sound is lowered, then both come back.
     /// </summary>
     void FollowFocus()
     {
-        var now = Raylib_cs.Raylib.IsWindowFocused() || options.Hidden;
+        var now = FocusedOverride ?? (Raylib_cs.Raylib.IsWindowFocused() || options.Hidden);
         if (now == focused) return;
         focused = now;
         if (!options.DuckSoundWhenUnfocused) return;
@@ -335,7 +340,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     bool FollowMinimised()
     {
-        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        var minimised = MinimisedOverride ?? Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != rt.ApplicationPaused)
         {
             log(LogLevel.Info, minimised ? "Minimised: the game is paused." : "Back from the background: the game goes on.");
