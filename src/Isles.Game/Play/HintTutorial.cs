@@ -173,8 +173,49 @@ public sealed class TutorialHintController : MonoBehaviour, IFitToScreen
         if (float.IsNaN(glowWidth)) glowWidth = glow.sizeDelta.X;
         glow.offsetMin = new Vector2(left - glowWidth / 2, glow.offsetMin.Y);
         glow.offsetMax = new Vector2(right - r.width + glowWidth / 2, glow.offsetMax.Y);
-        bubble.anchoredPosition = new Vector2((left + right) / 2 - r.width / 2, top + bubbleGap);
+        PlaceBubble(left, right, bottom, top, r);
     }
+
+    /// <summary>Room kept between the bubble and the window's edges.</summary>
+    const float BubbleMargin = 16f;
+
+    /// <summary>
+    /// The bubble above the strip, its tail pointing down at it, when it fits there (a tall
+    /// window). Otherwise (a wide window, the strip high on the keyboard's column) it stands
+    /// left of the strip over the grid, as large as fits there, its tail pointing right at it.
+    /// </summary>
+    void PlaceBubble(float left, float right, float bottom, float top, Isles.Engine.Rendering.RectF r)
+    {
+        var size = bubble.sizeDelta;
+        var tail = bubble.Find("Tail");
+        if (top + bubbleGap + size.Y + BubbleMargin <= r.height || left < 2 * BubbleMargin + bubbleGap)
+        {
+            bubble.localScale = new Vector3(1, 1, 0);
+            bubble.anchoredPosition = new Vector2((left + right) / 2 - r.width / 2, MathF.Min(top + bubbleGap, r.height - size.Y - BubbleMargin));
+            if (tail != null)
+            {
+                tail.anchorMin = tail.anchorMax = new Vector2(0.5f, 0);
+                tail.anchoredPosition = new Vector2(0, tailInset);
+                tail.localRotation = 0f;
+            }
+            return;
+        }
+        var scale = MathF.Min(1f, MathF.Min((left - bubbleGap - BubbleMargin) / size.X, (r.height - 2 * BubbleMargin) / size.Y));
+        var middle = (bottom + top) / 2;
+        var y = Math.Clamp(middle - scale * size.Y / 2, BubbleMargin, r.height - BubbleMargin - scale * size.Y);
+        bubble.localScale = new Vector3(scale, scale, 0);
+        // Placed by its bottom centre: its right edge a gap short of the strip.
+        bubble.anchoredPosition = new Vector2(left - bubbleGap - scale * size.X / 2 - r.width / 2, y);
+        if (tail != null)
+        {
+            tail.anchorMin = tail.anchorMax = new Vector2(1, Math.Clamp((middle - y) / (scale * size.Y), 0.15f, 0.85f));
+            tail.anchoredPosition = new Vector2(-tailInset, 0);
+            tail.localRotation = 90f;
+        }
+    }
+
+    /// <summary>How far the bubble's tail starts inside its edge (as its template builds it).</summary>
+    public float tailInset = 28f;
 
     /// <summary>How much wider than the strip its glow is.</summary>
     float glowWidth = float.NaN;

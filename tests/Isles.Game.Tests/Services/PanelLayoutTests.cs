@@ -99,14 +99,19 @@ public sealed class PanelLayoutTests
     /// <summary>The pixels a 16-pixel text of 1280 × 720 has in a 16:9 window of this height (portrait windows are as they were).</summary>
     static float Readable(int width, int height) => CanvasScalerMatchToAspectRation.IsLandscape(width, height) ? 16f * height / 720f : 0f;
 
+    public static TheoryData<int, int> Windows() => new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 2560, 1440 },
+        { 540, 960 },
+        { 3440, 1440 },   // ultra-wide
+        { 1000, 960 },    // nearly square, wider than tall
+        { 420, 1000 },    // narrow
+    };
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    [InlineData(540, 960)]
-    [InlineData(3440, 1440)]   // ultra-wide
-    [InlineData(1000, 960)]    // nearly square, wider than tall
-    [InlineData(420, 1000)]    // narrow
+    [MemberData(nameof(Windows))]
     public void Every_panel_is_seen_whole_and_its_texts_read(int width, int height)
     {
         using var f = new RoomFixture(RoomFixture.TwoCrosswordStory(), beforeLoad: Screen(width, height));
@@ -126,5 +131,44 @@ public sealed class PanelLayoutTests
             Time.timeScale = 1f;
             f.Driver.Wait(0.3f);
         }
+    }
+
+    /// <summary>The first room's how-to-play card, then the hint tutorial over the room, the developer console and the error screen.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_room_cards_the_console_and_the_error_screen_are_seen_whole_and_read(int width, int height)
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory(), beforeLoad: Screen(width, height), howToPlay: true);
+        var readable = width * 9 == height * 16 ? Readable(width, height) : 0f;
+        void Check(GameObject root, string part, string name)
+        {
+            f.Driver.Frame();
+            var what = $"{name} at {width}x{height}";
+            AssertInside(Part(root, part), width, height, what);
+            TextSizes.AssertOnScreen(f.Host, what, root);
+            if (readable > 0) TextSizes.AssertAtLeast(f.Host, readable - 0.01f, what, root);
+        }
+        Assert.True(f.Driver.WaitUntil(() => f.Driver.Find("HowToPlayOkButton") != null, 5f), "no how-to-play card");
+        f.Driver.Wait(0.8f);
+        Check(GameObject.FindObjectOfType<Isles.Play.HowToPlayCard>()!.gameObject, "Card", "how-to-play card");
+        f.Driver.Tap("HowToPlayOkButton");
+
+        Assert.True(f.Driver.WaitUntil(() => GameObject.FindObjectOfType<Isles.Play.TutorialHintController>() is { isPanelOpened: true }, 40f), "no hint tutorial");
+        f.Driver.Wait(0.6f);
+        var tutorial = GameObject.FindObjectOfType<Isles.Play.TutorialHintController>()!;
+        Check(tutorial.gameObject, "Bubble", "hint tutorial");
+        tutorial.HidePanel();
+        f.Driver.Wait(0.5f);
+
+        var console = f.Host.Runtime.Construct(p => DevConsoleBuilder.Build(p), null);
+        f.Driver.Frame();
+        console.GetComponent<Isles.DevTools.DevConsole>()!.showed = true;
+        f.Driver.Frames(2);
+        Check(console, "InputField", "developer console");
+        GameObject.Destroy(console);
+
+        ErrorScreen.Show("The puzzles of this language could not be read: crosswords_en.json is not a puzzle file.");
+        f.Driver.Wait(0.5f);
+        Check(GameObject.Find("ErrorCanvas")!, "QuitButton", "error screen");
     }
 }
