@@ -23,7 +23,9 @@ public sealed class LayoutWindowTests
         // Escape closes the category's screen, then takes the list back to the story.
         ("category-buildings", "key Escape\nwait 0.8\nkey Escape\nwait 1\ntap PlayIslandButton\nwait 1.5"),
         ("buildings", "tap IslandBuildingInProgress\nwait 2.5\nkey Escape\nwait 1"),
-        ("room", ""),
+        // The console solves the crossword; the advert after the first one is closed once it lets itself be.
+        ("room", "key Backquote\nwait 0.3\ntype solve all\nkey Return\nkey Backquote\nwait-for CloseButton 30\nwait 0.3\ntap CloseButton\nwait 4.5"),
+        ("win", ""),
     ];
 
     static Dictionary<string, float[]> Rects(string file)
@@ -53,7 +55,7 @@ public sealed class LayoutWindowTests
             foreach (var (screen, next) in Screens)
                 script.Append(CultureInfo.InvariantCulture, $"dump fresh-{w}x{h}-{screen}.json\nwait 0.4\ndump still-{w}x{h}-{screen}.json\n{next}\n");
             script.Append("quit\n");
-            var run = GameProcess.WindowedOn(2600, 1500, dir.Path, null, "--window", $"{w}x{h}", "--locale", "en_US",
+            var run = GameProcess.WindowedOn(2600, 1500, dir.Path, null, "--dev", "--window", $"{w}x{h}", "--locale", "en_US",
                 "--data-dir", dir.File($"data-{w}x{h}"), "--script", dir.Write($"fresh-{w}x{h}.txt", script.ToString()));
             Assert.True(run.ExitCode == 0, run.ToString());
         }
@@ -66,7 +68,7 @@ public sealed class LayoutWindowTests
             live.Append("resize 1280x720\nwait 0.3\n").Append(next).Append('\n');
         }
         live.Append("quit\n");
-        var liveRun = GameProcess.WindowedOn(2600, 1500, dir.Path, null, "--window", "1280x720", "--locale", "en_US",
+        var liveRun = GameProcess.WindowedOn(2600, 1500, dir.Path, null, "--dev", "--window", "1280x720", "--locale", "en_US",
             "--data-dir", dir.File("data-live"), "--script", dir.Write("live.txt", live.ToString()));
         Assert.True(liveRun.ExitCode == 0, liveRun.ToString());
 
