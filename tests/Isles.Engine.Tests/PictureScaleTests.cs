@@ -38,12 +38,16 @@ public class PictureScaleTests
         return (host, preparer);
     }
 
+    /// <summary>
+    /// Frames until done: a frame starts the drawing again, the workers finish it, the next
+    /// frame puts it in place. Waits for the workers, never for a span of time.
+    /// </summary>
     static void FramesUntil(HeadlessHost host, Func<bool> done)
     {
-        for (var i = 0; i < 300 && !done(); i++)
+        for (var i = 0; i < 4 && !done(); i++)
         {
             host.Frame();
-            if (!done()) Thread.Sleep(5);
+            if (!done()) DrawingWorkers.AwaitIdle(host.Runtime.PicturesAhead, "drawing again");
         }
         Assert.True(done());
     }

@@ -11,7 +11,13 @@ public class PicturesAheadTests
     sealed class Preparer : IPicturePreparer
     {
         public readonly ConcurrentBag<(string name, int thread)> seen = new();
-        public void Prepare(Picture picture) => seen.Add((picture.name, Environment.CurrentManagedThreadId));
+        /// <summary>When set, holds every hand-over until it opens.</summary>
+        public ManualResetEventSlim? gate;
+        public void Prepare(Picture picture)
+        {
+            gate?.Wait(DrawingWorkers.Patience);
+            seen.Add((picture.name, Environment.CurrentManagedThreadId));
+        }
     }
 
     sealed class Counting
@@ -21,7 +27,7 @@ public class PicturesAheadTests
 
         public (string, Func<Sprite>) Picture(string name, ManualResetEventSlim? gate = null) => (name, () =>
         {
-            gate?.Wait(TimeSpan.FromSeconds(5));
+            gate?.Wait(DrawingWorkers.Patience);
             draws.AddOrUpdate(name, 1, (_, n) => n + 1);
             threads[name] = Environment.CurrentManagedThreadId;
             return new Sprite(name, new Picture(name, 2, 2));
@@ -48,9 +54,8 @@ public class PicturesAheadTests
         ahead.Start([c.Picture("a")]); // already started: not drawn again
         Assert.True(ahead.IsStarted("a") && !ahead.IsStarted("unregistered"));
         // A busy thread pool may not have begun them yet, and awaiting would then draw them here.
-        Assert.True(SpinWait.SpinUntil(() => c.draws.ContainsKey("a") && c.draws.ContainsKey("b"), TimeSpan.FromSeconds(5)));
-
-        Assert.True(SpinWait.SpinUntil(() => ahead.IsDone("a") && ahead.IsDone("b"), TimeSpan.FromSeconds(5))); // (a wait may run a task not yet begun inline)
+        DrawingWorkers.AwaitIdle(ahead, "a and b");
+        Assert.True(ahead.IsDone("a") && ahead.IsDone("b"));
         ahead.Await([c.Picture("a"), c.Picture("b"), c.Picture("c")]); // c was not started: drawn now
         Assert.True(host.Runtime.Assets.IsSpriteMade("a") && host.Runtime.Assets.IsSpriteMade("c"));
         Assert.All(new[] { "a", "b", "c" }, n => Assert.Equal(1, c.draws[n]));
@@ -62,10 +67,35 @@ public class PicturesAheadTests
         // stored already: not drawn again; c, drawn on this thread, goes for upload once, a has gone already
         ahead.Start([c.Picture("a"), c.Picture("c")]);
         ahead.Start([c.Picture("a"), c.Picture("c")]);
-        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Count == 3, TimeSpan.FromSeconds(5)));
-        Thread.Sleep(50);
+        DrawingWorkers.AwaitIdle(ahead, "c's hand-over");
         Assert.Equal(["a", "b", "c"], preparer.seen.Select(s => s.name).Order());
         Assert.Equal(1, c.draws["a"]);
+    }
+
+    [Theory]
+    [InlineData("drawing ahead")]
+    [InlineData("drawing again")]
+    [InlineData("handing over")]
+    public void Idle_comes_once_the_workers_have_done_each_kind_of_work_and_not_before(string work)
+    {
+        var c = new Counting();
+        var (host, preparer) = Host(c, "picture");
+        using var _h = host;
+        using var gate = new ManualResetEventSlim(false);
+        var ahead = host.Runtime.PicturesAhead;
+        var assets = host.Runtime.Assets;
+        Assert.True(ahead.WhenIdle().IsCompletedSuccessfully); // nothing given to the workers yet
+        if (work != "drawing ahead") assets.LoadSprite("picture");
+        preparer.gate = gate; // every hand-over waits, so the work cannot be done before it opens
+
+        if (work == "drawing again") { assets.PictureScale = 1.5f; host.Frame(); }
+        else ahead.Start([c.Picture("picture")]);
+        Assert.False(ahead.WhenIdle().IsCompleted, work + " is still held");
+        gate.Set();
+        DrawingWorkers.AwaitIdle(ahead, work);
+        Assert.Equal(["picture"], preparer.seen.Select(s => s.name)); // handed over by the time it is idle
+        Assert.Equal(work == "drawing again" ? 2 : 1, c.draws["picture"]); // a stored picture is only handed over
+        Assert.True(ahead.WhenIdle().IsCompletedSuccessfully);
     }
 
     [Fact]
@@ -73,13 +103,17 @@ public class PicturesAheadTests
     {
         var c = new Counting();
         using var gate = new ManualResetEventSlim(false);
+        var firstDoneWhenSecondBegan = new ConcurrentQueue<bool>();
         var ahead = new PicturesAhead();
-        ahead.Start([c.Picture("first", gate), c.Picture("second")], oneAfterAnother: true);
-        Thread.Sleep(50);
+        var second = c.Picture("second");
+        ahead.Start([c.Picture("first", gate), ("second", () => { firstDoneWhenSecondBegan.Enqueue(c.draws.ContainsKey("first")); return second.Item2(); })],
+            oneAfterAnother: true);
+        Thread.Sleep(50); // time for a second drawing that did not wait to begin
         Assert.False(c.draws.ContainsKey("second"));
         gate.Set();
         Assert.Equal("second", ahead.Take("second")!.name);
         Assert.True(ahead.IsDone("first"));
+        Assert.Equal([true], firstDoneWhenSecondBegan);
         Assert.Null(ahead.Take("never started"));
     }
 

@@ -21,7 +21,9 @@ namespace Isles.Engine.Assets;
 /// <item><b>rescale</b>: pictures stored at another size than the asset database's
 /// <see cref="AssetDatabase.PictureScale"/> are drawn again on workers and take the place of
 /// the old ones (the same sprites, so whatever shows them shows the new drawing); the old
-/// textures are freed.</item>
+/// textures are freed;</item>
+/// <item><b>idle</b>: <see cref="WhenIdle"/> completes once the workers have finished all
+/// they were given, so whoever must see their work waits for it and not for a span of time.</item>
 /// </list>
 /// Every method is called from the game's thread; only the drawing runs on workers.
 /// </summary>
@@ -36,6 +38,8 @@ public sealed class PicturesAhead
     readonly HashSet<string> handedOver = new(StringComparer.Ordinal);
     /// <summary>Stored sprites being drawn again at another scale, with the scale.</summary>
     readonly Dictionary<Sprite, (float scale, Task<Sprite> task)> redrawing = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Hand-overs to the window of pictures stored already, until they are seen done.</summary>
+    readonly List<Task> handingOver = [];
     int spritesVersionSeen = -1;
 
     /// <summary>Sprites drawn again at a new scale and put in place so far.</summary>
@@ -108,8 +112,23 @@ public sealed class PicturesAhead
         if (stored != null && drawing != null)
         {
             var prepare = drawing;
-            Task.Run(() => { foreach (var picture in stored) prepare.Prepare(picture); });
+            handingOver.RemoveAll(t => t.IsCompleted);
+            handingOver.Add(Task.Run(() => { foreach (var picture in stored) prepare.Prepare(picture); }));
         }
+    }
+
+    /// <summary>
+    /// Completes once every drawing, drawing again and hand-over to the window started so far
+    /// has finished (each picture then also handed to the window); faults when one of them
+    /// failed. The workers' own state to wait on, however busy the machine: started pictures
+    /// not yet taken, sprites being drawn again and hand-overs under way. Pictures forgotten
+    /// are not waited for.
+    /// </summary>
+    public Task WhenIdle()
+    {
+        handingOver.RemoveAll(t => t.IsCompleted);
+        var work = started.Values.Cast<Task>().Concat(redrawing.Values.Select(r => r.task)).Concat(handingOver).ToList();
+        return work.Count == 0 ? Task.CompletedTask : Task.WhenAll(work);
     }
 
     /// <summary>One picture, as <see cref="Start(IEnumerable{ValueTuple{string, Func{Sprite}}}, bool)"/>.</summary>

@@ -148,8 +148,9 @@ public class CategoryArtTests
         Assert.DoesNotContain(CategoriesDataList.CreateCategory("food").icons, rt.Assets.IsSpriteMade);
         var bar = ArtNames.CategoryTopBar(music.CategoryID);
         Assert.False(rt.Assets.IsSpriteMade(bar));
-        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Any(p => p.picture.name == bar), TimeSpan.FromSeconds(20)), "the top bar was not drawn ahead");
-        var drawnAhead = preparer.seen.Single(p => p.picture.name == bar);
+        Assert.True(rt.PicturesAhead.IsStarted(bar), "the top bar is not being drawn ahead");
+        PreparedPictures.AwaitIdle(rt.PicturesAhead, "the top bar");
+        var drawnAhead = Assert.Single(preparer.seen, p => p.picture.name == bar);
         Assert.NotEqual(Environment.CurrentManagedThreadId, drawnAhead.thread);
         // the room asks for it: the picture drawn ahead, not a second drawing
         Assert.Same(drawnAhead.picture, rt.Assets.LoadSprite(bar).picture);

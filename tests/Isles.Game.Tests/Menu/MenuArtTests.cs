@@ -95,7 +95,8 @@ public class MenuArtTests
 
         MenuSceneBuilder.DrawBuildingPicturesAhead(rt, 1);
         MenuSceneBuilder.DrawBuildingPicturesAhead(rt, 1); // the map rests on it again: nothing new starts
-        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Count >= names.Count, TimeSpan.FromSeconds(60)));
+        Assert.All(names, n => Assert.True(rt.PicturesAhead.IsStarted(n), n + " is not being drawn ahead"));
+        PreparedPictures.AwaitIdle(rt.PicturesAhead, "island 1's buildings");
         MenuSceneBuilder.PreloadBuildingPictures(rt, 1);    // the play button: stored, not drawn again
 
         Assert.Equal(names.Count, preparer.seen.Count);

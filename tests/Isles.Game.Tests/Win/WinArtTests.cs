@@ -51,7 +51,8 @@ public class WinArtTests
         var names = WinPanelArt.Pictures().Select(p => p.name).ToList();
         WinPanelBuilder.DrawAhead(rt);
         // As in play, where a crossword takes far longer than the drawing.
-        Assert.True(SpinWait.SpinUntil(() => preparer.seen.Count == names.Count, TimeSpan.FromSeconds(60)));
+        Assert.All(names, n => Assert.True(rt.PicturesAhead.IsStarted(n), n + " is not being drawn ahead"));
+        PreparedPictures.AwaitIdle(rt.PicturesAhead, "the win panel's pictures");
         WinPanelBuilder.TakeAhead(rt);
 
         var shown = names.Select(n => rt.Assets.LoadSprite(n).picture).ToHashSet();
