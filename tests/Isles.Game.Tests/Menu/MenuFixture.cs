@@ -43,6 +43,7 @@ internal sealed class MenuFixture : IDisposable
         if (!howToPlay) Isles.Game.Tests.Play.RoomFixture.SkipHowToPlay(Host.Runtime);
         if (storyJson is not null) Host.Runtime.Assets.SetText("DataFiles/crosswords" + StorySuffix(locale), storyJson);
         SharedMenuArt.Inject(Host.Runtime);
+        Isles.Game.Tests.Play.SharedRoomArt.Inject(Host.Runtime);
         beforeLoad?.Invoke(Host.Runtime);
         Driver = new GameDriver(Host);
         Host.Runtime.Scenes.LoadScene(GameSetup.FirstScene);

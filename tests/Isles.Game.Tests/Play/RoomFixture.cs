@@ -54,6 +54,7 @@ internal sealed class RoomFixture : IDisposable
         if (!howToPlay) SkipHowToPlay(Host.Runtime);
         var suffix = PuzzleDataParser.GetLanguageFileSuffix(platform.DeviceLanguage, locale);
         Host.Runtime.Assets.SetText("DataFiles/crosswords" + suffix, storyJson);
+        SharedRoomArt.Inject(Host.Runtime);
         beforeLoad?.Invoke(Host.Runtime);
         Driver = new GameDriver(Host);
         Host.Runtime.Scenes.LoadScene(scene);
