@@ -180,7 +180,7 @@ public partial class LookTests
             off.AddRange(OffScale("scene " + scene.name, roots));
         };
         // the menu (story and categories), every template it can make, the error screen and a game room
-        using (var f = new MenuFixture(MenuFixture.Story([["AB", "CD"], ["EF"]]), beforeLoad: rt => { CategoriesKit.BuiltInIslands(rt); Watch(rt); }))
+        using (var f = new MenuFixture(MenuFixture.Story([["AB", "CD"], ["EF"]]), beforeLoad: rt => { SharedMenuArt.InjectEveryIsland(rt); CategoriesKit.BuiltInIslands(rt); Watch(rt); }))
         {
             var rt = f.Host.Runtime;
             var holder = new GameObject("TemplateHolder");

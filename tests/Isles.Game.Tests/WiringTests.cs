@@ -119,7 +119,7 @@ public class WiringTests
     [Fact]
     public void Every_template_made_has_each_wired_field_set()
     {
-        using var menu = new MenuFixture(MenuFixture.Story([["AB", "CD"], ["EF"]], [["GH"]]));
+        using var menu = new MenuFixture(MenuFixture.Story([["AB", "CD"], ["EF"]], [["GH"]]), beforeLoad: SharedMenuArt.InjectEveryIsland);
         var rt = menu.Host.Runtime;
         var holder = new GameObject("TemplateHolder");
         holder.AddComponent<Canvas>();
