@@ -312,7 +312,10 @@ public static class WinPanelBuilder
         p.loop = true;
         p.duration = 1f;
         p.rateOverTime = 9;
-        p.shapeRadius = 420;
+        // Across the design's width in a tall window, across the whole width in a wide one.
+        var layout = go.AddComponent<ScreenLayout>();
+        layout.place = landscape => p.shapeRadius = landscape ? 900 : 420;
+        layout.Place();
         p.startLifetimeMin = 6; p.startLifetimeMax = 8;
         p.startSpeedMin = 10; p.startSpeedMax = 45;
         p.gravity = new Vector2(0, -42);
