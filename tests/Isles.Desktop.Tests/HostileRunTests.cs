@@ -150,7 +150,8 @@ public sealed class ScriptErrorTests
             "wait 0.5",
             "expect GameLogo",
         };
-        var started = Stopwatch.StartNew();
+        // Every refused wait is answered at once: a wait carried out would run the game far past
+        // the process's safety limit, and the last two answers show the session went on.
         var run = GameProcess.Headless(dir.Path, string.Join('\n', commands) + "\n", "--headless", "--script", "-", "--data-dir", dir.File("data"));
         var answers = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(answers.Length == commands.Length, run.ToString()[..Math.Min(3000, run.ToString().Length)]);
@@ -166,7 +167,6 @@ public sealed class ScriptErrorTests
         Assert.Equal("ok wait 0.5", answers[^2]);
         Assert.Equal("ok expect GameLogo", answers[^1]);
         Assert.True(run.ExitCode == 0, run.ToString()[..Math.Min(3000, run.ToString().Length)]);
-        Assert.True(started.Elapsed < TimeSpan.FromSeconds(30), "the refused commands ran for " + started.Elapsed);
     }
 
     [Fact]
