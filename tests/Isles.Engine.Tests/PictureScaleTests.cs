@@ -91,6 +91,42 @@ public class PictureScaleTests
     }
 
     [Fact]
+    public void A_drawing_again_overtaken_by_a_second_resize_is_released_when_it_finishes()
+    {
+        var host = new HeadlessHost();
+        using var _h = host;
+        var preparer = new Preparer();
+        host.Runtime.Drawing.Preparer = preparer;
+        using var gate = new ManualResetEventSlim();
+        var draws = 0;
+        host.Runtime.Assets.AddSprite("tile", () =>
+        {
+            // The first drawing again (the second drawing of all) is held until the next resize.
+            if (Interlocked.Increment(ref draws) == 2) Assert.True(gate.Wait(TimeSpan.FromMinutes(3)));
+            return Tile();
+        });
+        var assets = host.Runtime.Assets;
+        assets.PictureScale = 2f;
+        var sprite = assets.LoadSprite("tile");
+        var first = sprite.picture;
+
+        assets.PictureScale = 1.5f;
+        host.Frame(); // drawing at 1.5 starts and waits at the gate
+        assets.PictureScale = 0.75f;
+        host.Frame(); // the window shrank again before it finished
+        gate.Set();
+        FramesUntil(host, () => sprite.picture.width == 30);
+        DrawingWorkers.AwaitIdle(host.Runtime.PicturesAhead, "the stale drawing");
+        host.Frame();
+
+        var stale = Assert.Single(preparer.prepared, p => p.width == 60);
+        Assert.Contains(first, preparer.released);
+        Assert.Contains(stale, preparer.released); // handed to the window, never shown: freed
+        Assert.DoesNotContain(sprite.picture, preparer.released);
+        Assert.Equal(1, host.Runtime.PicturesAhead.Redrawn);
+    }
+
+    [Fact]
     public void With_the_screen_followed_the_scale_is_the_largest_canvas_scale_rounded_up()
     {
         Assert.Equal(0.75f, AssetDatabase.PictureScaleFor(0.75f));

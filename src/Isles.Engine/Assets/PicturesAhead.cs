@@ -40,6 +40,11 @@ public sealed class PicturesAhead
     readonly Dictionary<Sprite, (float scale, Task<Sprite> task)> redrawing = new(ReferenceEqualityComparer.Instance);
     /// <summary>Hand-overs to the window of pictures stored already, until they are seen done.</summary>
     readonly List<Task> handingOver = [];
+    /// <summary>
+    /// Drawings again at a scale a later resize made stale before they finished: their pictures
+    /// still reach the window, so they are released once done.
+    /// </summary>
+    readonly List<Task<Sprite>> superseded = [];
     int spritesVersionSeen = -1;
 
     /// <summary>Sprites drawn again at a new scale and put in place so far.</summary>
@@ -127,7 +132,7 @@ public sealed class PicturesAhead
     public Task WhenIdle()
     {
         handingOver.RemoveAll(t => t.IsCompleted);
-        var work = started.Values.Cast<Task>().Concat(redrawing.Values.Select(r => r.task)).Concat(handingOver).ToList();
+        var work = started.Values.Cast<Task>().Concat(redrawing.Values.Select(r => r.task)).Concat(handingOver).Concat(superseded).ToList();
         return work.Count == 0 ? Task.CompletedTask : Task.WhenAll(work);
     }
 
@@ -219,6 +224,12 @@ public sealed class PicturesAhead
     {
         if (assets is null) return false;
         var changed = false;
+        superseded.RemoveAll(task =>
+        {
+            if (!task.IsCompleted) return false;
+            if (task.IsCompletedSuccessfully) drawing?.Release(task.Result.CurrentPicture);
+            return true;
+        });
         if (redrawing.Count > 0)
         {
             List<Sprite>? done = null;
@@ -248,7 +259,11 @@ public sealed class PicturesAhead
             var prepare = drawing;
             foreach (var (sprite, factory) in assets.SpritesAtAnotherScale().ToList())
             {
-                if (redrawing.TryGetValue(sprite, out var r) && r.scale == target) continue;
+                if (redrawing.TryGetValue(sprite, out var r))
+                {
+                    if (r.scale == target) continue;
+                    superseded.Add(r.task);
+                }
                 redrawing[sprite] = (target, Task.Run(() =>
                 {
                     var again = AssetDatabase.Draw(factory, target);
