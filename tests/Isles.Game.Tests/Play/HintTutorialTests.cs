@@ -68,7 +68,7 @@ public class HintTutorialTests
         Assert.Equal(1, f.Data.hintTutorialShowedCount);
         Assert.Equal(1, OnDisk(f).hintTutorialShowedCount);
         Assert.True(f.Driver.ScreenShows("Need a hint?"));
-        Assert.True(f.Driver.ScreenShows("Pick a hint below"));
+        Assert.True(f.Driver.ScreenShows("Pick a hint from the glowing strip"));
 
         // First showing: taps on the shade, over the back button, and Escape change nothing.
         f.Driver.TapAt(GridPoint(f));
