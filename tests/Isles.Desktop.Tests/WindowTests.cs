@@ -97,6 +97,24 @@ public sealed class WindowTests
         Assert.True(N(4) > 0, $"nothing was drawn again after the resize: {run}");
     }
 
+    [XvfbTheory]
+    [InlineData("540x960", "0.75")]
+    [InlineData("1080x1920", "1.5")]
+    public void The_first_pictures_are_drawn_once_at_the_size_the_window_asked_for_shows_them(string size, string scale)
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("start.txt", """
+            wait 2.5
+            quit
+            """);
+        var run = GameProcess.Windowed(dir.Path, null, "--window", size, "--data-dir", dir.File("data"), "--script", script);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var m = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"drawn at ([\d.]+) pixels a unit; (\d+) drawn again at a new size");
+        Assert.True(m.Success, run.ToString());
+        Assert.Equal(scale, m.Groups[1].Value);
+        Assert.Equal("0", m.Groups[2].Value); // the loading scene's pictures, started before the window opened, were right the first time
+    }
+
     [XvfbFact]
     public void Resizing_and_full_screen_keep_the_game_running_undistorted()
     {

@@ -354,7 +354,9 @@ public sealed class FocusNavigator
     /// <summary>An element's axis-aligned rectangle in target pixels (origin top-left, y down).</summary>
     internal RectF ScreenBounds(RectTransform t)
     {
-        var c = t.GetWorldCorners();
+        // Every frame the ring shows, and for every button a scan finds: on the stack.
+        Span<Vector2> c = stackalloc Vector2[4];
+        t.GetWorldCorners(c);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var h = rt.Platform.ScreenHeight;
         foreach (var p in c)

@@ -135,6 +135,18 @@ public sealed class RectTransform : Component
     /// <summary>Layout units to screen pixels for this object's canvas.</summary>
     public float ScaleFactor => rootCanvas?.scaleFactor ?? 1f;
 
+    /// <summary>The corners (as <see cref="GetWorldCorners()"/>) written into four places, allocating nothing.</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners need four places.", nameof(corners));
+        Runtime.Current.Layout.EnsureUpToDate();
+        var r = localRect; var s = ScaleFactor;
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), world) * s;
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), world) * s;
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), world) * s;
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), world) * s;
+    }
+
     /// <summary>Corners in screen pixels: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] GetWorldCorners()
     {
