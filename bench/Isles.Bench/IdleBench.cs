@@ -69,12 +69,12 @@ static class IdleBench
             var settle = Stopwatch.StartNew();
             while (settle.Elapsed.TotalSeconds < 1.5) window.Frame();
             var (run0, drawn0) = (window.FramesShown, window.FramesDrawn);
-            var (game0, raster0) = ThreadCpu.Now();
+            var before = ThreadCpu.Now();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < Seconds) window.Frame();
-            var (game1, raster1) = ThreadCpu.Now();
+            var (game, raster) = ThreadCpu.Since(before);
             var s = clock.Elapsed.TotalSeconds;
-            yield return new IdleFigures(screen, state, (window.FramesShown - run0) / s, (window.FramesDrawn - drawn0) / s, (game1 - game0) / s, (raster1 - raster0) / s);
+            yield return new IdleFigures(screen, state, (window.FramesShown - run0) / s, (window.FramesDrawn - drawn0) / s, game / s, raster / s);
         }
         window.FocusedOverride = true;
         window.MinimisedOverride = false;
@@ -87,7 +87,7 @@ static class IdleBench
         using var bare = new BareReplay(window.Renderer);
         Raylib_cs.Raylib.SetTargetFPS(60);
         for (var i = 0; i < 30; i++) bare.Draw(frame);
-        var (game0, raster0) = ThreadCpu.Now();
+        var before = ThreadCpu.Now();
         var clock = Stopwatch.StartNew();
         var frames = 0;
         while (clock.Elapsed.TotalSeconds < Seconds)
@@ -95,9 +95,9 @@ static class IdleBench
             bare.Draw(frame);
             frames++;
         }
-        var (game1, raster1) = ThreadCpu.Now();
+        var (game, raster) = ThreadCpu.Since(before);
         var s = clock.Elapsed.TotalSeconds;
-        return new IdleFigures(screen, "floor", frames / s, frames / s, (game1 - game0) / s, (raster1 - raster0) / s);
+        return new IdleFigures(screen, "floor", frames / s, frames / s, game / s, raster / s);
     }
 
     public static void Print(List<IdleFigures> figures, List<(string key, string value)> keys)
@@ -115,15 +115,16 @@ static class IdleBench
     }
 }
 
-/// <summary>CPU seconds of this process's threads so far: the software rasteriser's apart from all the others.</summary>
+/// <summary>CPU seconds of this process's threads: the software rasteriser's apart from all the others.</summary>
 static class ThreadCpu
 {
     const double TicksPerSecond = 100; // USER_HZ on Linux
 
-    public static (double game, double raster) Now()
+    /// <summary>Each live thread's name and CPU ticks so far, by thread id.</summary>
+    public static Dictionary<int, (string name, long ticks)> Now()
     {
-        double game = 0, raster = 0;
-        if (!Directory.Exists("/proc/self/task")) return (double.NaN, double.NaN);
+        var threads = new Dictionary<int, (string, long)>();
+        if (!Directory.Exists("/proc/self/task")) return threads;
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             string stat;
@@ -133,12 +134,26 @@ static class ThreadCpu
             var open = stat.IndexOf('(', StringComparison.Ordinal);
             var close = stat.LastIndexOf(')');
             if (open < 0 || close < open) continue;
-            var name = stat[(open + 1)..close];
             var fields = stat[(close + 2)..].Split(' ');
             // After the name: state is field 3, utime field 14, stime field 15.
             var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += ticks / TicksPerSecond;
-            else game += ticks / TicksPerSecond;
+            threads[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = (stat[(open + 1)..close], ticks);
+        }
+        return threads;
+    }
+
+    /// <summary>
+    /// CPU seconds since an earlier look, of the threads alive now (a thread that ended in
+    /// between takes its last ticks with it): the game's threads and the rasteriser's.
+    /// </summary>
+    public static (double game, double raster) Since(Dictionary<int, (string name, long ticks)> before)
+    {
+        double game = 0, raster = 0;
+        foreach (var (id, (name, ticks)) in Now())
+        {
+            var spent = (ticks - (before.TryGetValue(id, out var b) && b.name == name ? b.ticks : 0)) / TicksPerSecond;
+            if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += spent;
+            else game += spent;
         }
         return (game, raster);
     }

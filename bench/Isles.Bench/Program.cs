@@ -846,6 +846,9 @@ static class ResidentBench
             var solved = 0;
             for (var i = 0; i < crosswords * 3 && solved < crosswords; i++)
             {
+                // The help for new players may be up: the first-crossword card, the hint tutorial.
+                if (Send("expect HowToPlayOkButton")) Send("tap HowToPlayOkButton");
+                if (Send("expect HintTutorialPanel")) { Send("tap HintTutorialPanel"); Send("wait 1"); }
                 Send("key Backquote"); Send("type solve all"); Send("key Return"); Send("key Backquote");
                 // The rows fill one by one; an advert may come before the win panel.
                 if (!Send("wait-for NextButton 20"))
