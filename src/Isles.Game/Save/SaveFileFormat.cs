@@ -275,12 +275,13 @@ public static class SaveFileFormat
     // ---- member helpers ----
 
     // A member of another type than ours (a field whose type changed in an earlier layout)
-    // counts as absent: the rest of the record still loads.
+    // counts as absent: the rest of the record still loads. (The reader reports the mismatch
+    // as an invalid operation.)
     static T Typed<T>(ClassRecord r, string name, T fallback, Func<ClassRecord, string, T> get)
     {
         if (!r.HasMember(name)) return fallback;
         try { return get(r, name); }
-        catch (InvalidCastException) { return fallback; }
+        catch (Exception e) when (e is InvalidCastException or InvalidOperationException) { return fallback; }
     }
 
     static int Int(ClassRecord r, string name, int fallback) => Typed(r, name, fallback, static (x, n) => x.GetInt32(n));

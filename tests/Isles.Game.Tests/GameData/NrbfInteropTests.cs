@@ -116,6 +116,78 @@ namespace Isles.Game.Tests.GameData
             Assert.Equal("(1,2,3) [German] letters  crossword none", SaveSamples.Dump(loaded.savedCrossWord));
         }
 
+        static byte[] Standard(object graph, string? playerRecordName = null)
+        {
+            using var stream = new MemoryStream();
+            new BinaryFormatter { Binder = new MirrorBinder(playerRecordName) }.Serialize(stream, graph);
+            return stream.ToArray();
+        }
+
+        [Theory]
+        [InlineData("PlayerData", true)]
+        [InlineData("Old.Game.Save.PlayerData", true)]   // another build's namespace
+        [InlineData("NotPlayerData", false)]             // only ends like ours
+        [InlineData("Old.Game.Save.NotPlayerData", false)]
+        public void The_player_record_is_found_by_its_class_name_in_any_namespace(string className, bool isPlayerRecord)
+        {
+            var graph = new M.PlayerData
+            {
+                money = 77,
+                savedCrossWord = new M.SavedCrossWord { world = 1, level = 2, crossWord = 3, language = "English" },
+            };
+
+            var loaded = SaveFileFormat.ReadPlayerData(new MemoryStream(Standard(graph, className)));
+
+            if (!isPlayerRecord)
+            {
+                Assert.Null(loaded);
+                return;
+            }
+            Assert.Equal(77, loaded!.money);
+            Assert.Equal("(1,2,3) [English] letters  crossword none", SaveSamples.Dump(loaded.savedCrossWord));
+        }
+
+        [Fact]
+        public void A_field_whose_type_changed_keeps_its_default_and_the_rest_of_the_record_loads()
+        {
+            var odd = new M.OddPlayerData { money = "plenty", sound = 0, music = false, completedGamesNumber = 12 };
+
+            var loaded = ReadOurs(Standard(odd));
+
+            Assert.Equal((50, true, false, 12), (loaded.money, loaded.sound, loaded.music, loaded.completedGamesNumber));
+        }
+
+        [Theory]
+        [InlineData(2, GameMode.Categories)]
+        [InlineData(1, GameMode.Story)]
+        [InlineData(0, GameMode.Story)]      // not a mode of the game: the story
+        [InlineData(7, GameMode.Story)]
+        public void The_saved_mode_is_kept_and_a_mode_the_game_does_not_have_opens_the_story(int value, GameMode expected)
+        {
+            var graph = new M.PlayerData { activeGameMode = (M.GameMode)value, money = 5 };
+
+            var loaded = ReadOurs(Standard(graph));
+
+            Assert.Equal((expected, 5), (loaded.activeGameMode, loaded.money));
+        }
+
+        [Fact]
+        public void Empty_entries_in_a_saved_list_are_skipped_and_the_entries_after_them_kept()
+        {
+            var graph = new M.PlayerData
+            {
+                savedCrossWord = new M.SavedCrossWord
+                {
+                    language = "English",
+                    savedLetters = [new M.SavedLetter { column = 1, letter = "A", isGuessed = true }, null!, new M.SavedLetter { column = 2, row = 1, letter = "B", isGuessed = true }],
+                },
+            };
+
+            var loaded = ReadOurs(Standard(graph));
+
+            Assert.Equal("(0,0,0) [English] letters (1,0,A,True) (2,1,B,True) crossword none", SaveSamples.Dump(loaded.savedCrossWord));
+        }
+
         [Fact]
         public void Another_root_type_is_no_player_record()
         {
@@ -127,7 +199,7 @@ namespace Isles.Game.Tests.GameData
     }
 
     /// <summary>Names the mirror classes as the game's classes (short names, the phone build's library), and back.</summary>
-    internal sealed class MirrorBinder : SerializationBinder
+    internal sealed class MirrorBinder(string? playerRecordName = null) : SerializationBinder
     {
         const string MirrorNamespace = "Isles.Game.Tests.GameData.Mirror.";
 
@@ -138,8 +210,17 @@ namespace Isles.Game.Tests.GameData
             var full = serializedType.FullName ?? "";
             if (!full.StartsWith(MirrorNamespace, StringComparison.Ordinal)) return;
             assemblyName = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-            typeName = full[MirrorNamespace.Length..].Replace("OldPlayerData", "PlayerData", StringComparison.Ordinal);
+            var name = full[MirrorNamespace.Length..];
+            typeName = name == "PlayerData" && playerRecordName != null ? playerRecordName
+                : Renamed.TryGetValue(name, out var renamed) ? renamed : name;
         }
+
+        /// <summary>Mirror classes written under another class name than their own.</summary>
+        static readonly Dictionary<string, string> Renamed = new(StringComparer.Ordinal)
+        {
+            ["OldPlayerData"] = "PlayerData",
+            ["OddPlayerData"] = "PlayerData",
+        };
 
         public override Type? BindToType(string assemblyName, string typeName)
         {
@@ -244,6 +325,16 @@ namespace Isles.Game.Tests.GameData.Mirror
         public bool sound = true, music = true;
         public int legacyScore;
         public int money = 50;
+    }
+
+    /// <summary>A record whose fields changed their types: coins as text, sound as a number.</summary>
+    [Serializable]
+    public class OddPlayerData
+    {
+        public string? money;
+        public int sound;
+        public bool music = true;
+        public int completedGamesNumber;
     }
 
     [Serializable]
