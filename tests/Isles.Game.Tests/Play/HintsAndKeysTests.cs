@@ -59,6 +59,24 @@ public class HintTests
         Assert.Equal(0, f.Data.hintUsed);
     }
 
+    [Theory]
+    [InlineData("HintOneLetter", 2, true)]
+    [InlineData("HintOneLetter", 1, false)]
+    [InlineData("HintOneWord", 5, true)]
+    [InlineData("HintOneWord", 4, false)]
+    public void A_hint_is_paid_with_exactly_its_price_and_refused_one_coin_short(string button, int coins, bool paid)
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory());
+        f.Data.money = coins;
+        f.Driver.Tap(button);
+        f.Settle();
+        Assert.Equal(paid ? 0 : coins, f.Data.money);
+        Assert.Equal(paid ? 1 : 0, f.Data.hintUsed);
+        Assert.Equal(paid, f.Cell(1, 0).IsGuessed);
+        Assert.Equal(paid ? 0 : coins, f.SavedOnDiskMoney());
+        Assert.True(f.Driver.ScreenShows((paid ? 0 : coins).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void Several_letters_with_fewer_open_cells_than_its_count_finishes_the_crossword()
     {

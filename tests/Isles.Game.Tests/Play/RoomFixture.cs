@@ -104,6 +104,13 @@ internal sealed class RoomFixture : IDisposable
         return data!.savedCrossWord!.savedLetters;
     }
 
+    /// <summary>The coins in the save file as it is on disk now.</summary>
+    public int SavedOnDiskMoney()
+    {
+        Assert.True(CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(UserPreferences.instance.FilePath, out var data, out var error), error);
+        return data!.money;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
