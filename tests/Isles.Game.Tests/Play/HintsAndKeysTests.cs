@@ -78,6 +78,47 @@ public class HintTests
     }
 
     [Fact]
+    public void The_letter_hint_puts_the_right_letter_over_a_wrong_one_and_passes_over_a_locked_row()
+    {
+        // Rows SCAR (columns 1-4), MAP (1-3), TOE (2-4).
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory());
+        f.TapKey("X");                                      // a wrong first letter of SCAR
+        f.Room.ActiveColumn = 1;
+        f.Driver.Tap("HintOneLetter");
+        f.Settle();
+        Assert.Equal(("S", true), (f.Cell(1, 0).currentString, f.Cell(1, 0).IsGuessed));
+        Assert.False(f.Cell(2, 0).IsGuessed);
+
+        f.TapKeys("CAR");                                   // the row is found; the cursor goes on to MAP
+        f.Settle();
+        Assert.True(f.Grid.IsWordAlreadyRevealed(0));
+        // The first cell after the locked row that is still open (bonus letters may have locked some).
+        var next = Enumerable.Range(1, 2).SelectMany(r => Enumerable.Range(0, 5).Select(c => f.Grid.GetCrossWordField(r, c)))
+            .First(cell => cell is { IsGuessed: false })!;
+        f.Driver.Tap("Cell_2_0");                           // back on the locked row
+        Assert.Equal(0, f.Room.ActiveRow);
+        f.Driver.Tap("HintOneLetter");
+        f.Settle();
+        Assert.Equal((next.correctLetter, true), (next.currentString, next.IsGuessed));
+        Assert.Equal(2, f.Data.hintUsed);
+    }
+
+    [Fact]
+    public void The_word_hint_locks_the_active_row_with_its_answer_and_leaves_the_others_open()
+    {
+        using var f = new RoomFixture(RoomFixture.TwoCrosswordStory());
+        f.Driver.Key(Isles.Engine.Key.Down);
+        Assert.Equal(1, f.Room.ActiveRow);
+        f.Driver.Tap("HintOneWord");
+        f.Settle();
+        Assert.Equal("MAP", string.Concat(Enumerable.Range(1, 3).Select(c => f.Cell(c, 1).currentString)));
+        Assert.True(f.Grid.IsWordAlreadyRevealed(1));
+        Assert.False(f.Grid.IsWordAlreadyRevealed(0));
+        Assert.False(f.Grid.IsWordAlreadyRevealed(2));
+        Assert.Contains(f.SavedLettersOnDisk(), l => (l.column, l.row, l.letter) == (3, 1, "P"));
+    }
+
+    [Fact]
     public void Several_letters_with_fewer_open_cells_than_its_count_finishes_the_crossword()
     {
         // One short crossword: 6 cells, the hint reveals up to 10.
