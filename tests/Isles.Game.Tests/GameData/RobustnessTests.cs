@@ -149,4 +149,15 @@ public class SaveLeftoversTests
         Assert.Equal(50, UserPreferences.instance.playerData.money);
         Assert.Single(Directory.GetFiles(game.DataDir, "userPreferences.dat.bak.damaged-*"));
     }
+
+    [Fact]
+    public void A_save_file_gone_between_the_check_and_the_read_is_reported_missing_and_not_loaded()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "isles-gone-" + Guid.NewGuid().ToString("N"), "userPreferences.dat");
+
+        Assert.False(CryptedFileSaver.TryLoadFileWithBinaryFormater<PlayerData>(path, out var value, out var error, out var unreadable));
+
+        Assert.Equal((null, "the file does not exist", false), (value, error, unreadable));
+        Assert.Null(CryptedFileSaver.LoadFileWithBinaryFormater<PlayerData>(path));
+    }
 }
