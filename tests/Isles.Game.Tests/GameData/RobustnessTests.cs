@@ -70,6 +70,9 @@ public class BrokenPuzzleRecordTests
         { StoryWithSecond("""{"rows":1,"columns":3,"passwordColumn":0,"password":"A","isValid":true,"words":[{"startColumn":0,"word":""}]}"""), "island 1, level 1, crossword 2", "is empty" },
         { StoryWithSecond("""{"rows":1,"columns":3,"passwordColumn":0,"password":"","isValid":true,"words":[{"startColumn":0,"word":"ABC"}]}"""), "island 1, level 1, crossword 2", "the password has 0 letter(s)" },
         { StoryWithSecond("""{"rows":0,"columns":3,"passwordColumn":0,"password":"A","isValid":true,"words":[]}"""), "island 1, level 1, crossword 2", "it has no rows" },
+        // Letters the keyboard can never type: a space, and a character outside the basic plane.
+        { StoryWithSecond("""{"rows":1,"columns":3,"passwordColumn":0,"password":"A","isValid":true,"words":[{"startColumn":0,"word":"A B"}]}"""), "island 1, level 1, crossword 2", "not a letter (U+0020)" },
+        { StoryWithSecond("""{"rows":1,"columns":3,"passwordColumn":0,"password":"A","isValid":true,"words":[{"startColumn":0,"word":"A\uD83D\uDE00"}]}"""), "island 1, level 1, crossword 2", "not a letter (U+D83D)" },
         { "{}", "holds no island", "" },
         { """{"worlds":[]}""", "holds no island", "" },
         { """{"worlds":[{"levels":[]}]}""", "island 1", "it has no levels" },

@@ -53,6 +53,7 @@ public class StoryProgressionTests
         { "(0,1,7) rows English", "file shrank: next level", false, "(1,0,1)", false, true },
         { "(0,4,0) rows English", "file shrank: next island", false, "(1,0,1)", false, true },
         { "(1,5,0) none English", "language changed into a shorter file: the end", false, "(2,0,0)", true, true },
+        { "(0,5,0) empty English", "complete, the file grew past the saved level: the new island", true, "(1,0,1)", false, true },
     };
 
     [Theory]
