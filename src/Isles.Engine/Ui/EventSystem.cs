@@ -106,7 +106,12 @@ public sealed class EventSystem
         return null;
     }
 
-    static bool LayerReachable(RectTransform root, out bool interactable)
+    /// <summary>
+    /// Whether a layer can take input at all (no disabled canvas, no group blocking raycasts,
+    /// not faded out above it), and whether its groups leave it interactable. The pointer and
+    /// the keyboard focus both follow this rule.
+    /// </summary>
+    internal static bool LayerReachable(RectTransform root, out bool interactable)
     {
         interactable = true;
         var alpha = 1f;

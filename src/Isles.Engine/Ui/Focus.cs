@@ -343,8 +343,8 @@ public sealed class FocusNavigator
         {
             var root = layer.root;
             if (!root.gameObject.activeInHierarchy) continue;
-            if (!LayerOpen(root, out var interactable, out var inherited)) continue;
-            Visit(root, inherited ?? OwnerAbove(root), interactable, true, false);
+            if (!EventSystem.LayerReachable(root, out var interactable)) continue;
+            Visit(root, OwnerAbove(root), interactable, true, false);
         }
         topScope = scopes.LastOrDefault(s => !s.baseScreen) ?? (scopes.Count > 0 ? scopes[^1] : null);
         hasTop = topScope != null;
@@ -376,25 +376,6 @@ public sealed class FocusNavigator
             if (s != null && s.enabled) return s;
         }
         return null;
-    }
-
-    static bool LayerOpen(RectTransform root, out bool interactable, out FocusScope? scope)
-    {
-        interactable = true;
-        scope = null;
-        var alpha = 1f;
-        for (var p = root.parent; p != null; p = p.parent)
-            foreach (var c in p.gameObject.Components)
-            {
-                if (c is Canvas cv && !cv.enabled) return false;
-                if (c is CanvasGroup g)
-                {
-                    if (!g.blocksRaycasts) return false;
-                    if (!g.interactable) interactable = false;
-                    alpha *= g.alpha;
-                }
-            }
-        return alpha > 0f;
     }
 
     void Visit(RectTransform t, FocusScope? scope, bool interactable, bool isLayerRoot, bool scrolled)
