@@ -24,20 +24,30 @@ internal static class BuildingsScreenBuilder
         a.AddTemplate("IslandBuildingLocked", p => BuildBuilding(p, "IslandBuildingLocked"));
     }
 
+    /// <summary>
+    /// The full-screen panel a buildings screen slides in on (story and categories alike): it
+    /// takes every touch so the screen below stays still, and goes when it has slid away.
+    /// </summary>
+    internal static GameObject SlidingSheet(GameObject root, Vector2 hidden)
+    {
+        var panel = Node("Panel", root).Fill();
+        panel.Image(null, Palette.TouchOnly);
+        var anim = root.AddComponent<CanvasPanelAnimation>();
+        anim.content = panel.transform;
+        anim.hidedAnchoredPosition = hidden;
+        anim.visibleAnchoredPosition = Vector2.Zero;
+        anim.fadeInEaseType = "easeOutCubic";
+        anim.fadeOutEaseType = "easeInCubic";
+        anim.destroyOnHide = true;
+        return panel;
+    }
+
     internal static GameObject BuildBuildingsScreen(RectTransform? parent)
     {
         var root = Canvas("UI_BuildingsScreen", 5, parent, landscapeLayout: true);
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
-        var panel = Node("Panel", root).Fill();
-        panel.Image(null, Palette.TouchOnly); // the map below takes no touches while the screen is open
-        var anim = root.AddComponent<CanvasPanelAnimation>();
-        anim.content = panel.transform;
-        anim.hidedAnchoredPosition = new Vector2(0, -BuildingsScreenLayout.HiddenDrop);
-        anim.visibleAnchoredPosition = Vector2.Zero;
-        anim.fadeInEaseType = "easeOutCubic";
-        anim.fadeOutEaseType = "easeInCubic";
-        anim.destroyOnHide = true;
+        var panel = SlidingSheet(root, new Vector2(0, -BuildingsScreenLayout.HiddenDrop));
         var screen = root.AddComponent<BuildingsScreenController>();
         root.FocusScope(() => screen.buildings.LastOrDefault(b => b.gameObject.name == screen.IslandBuildingInProgress && b.islandButton.interactable)?.islandButton);
         var back = root.AddComponent<BackActionListener>();

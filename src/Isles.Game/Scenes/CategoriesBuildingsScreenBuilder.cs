@@ -58,15 +58,7 @@ public static class CategoriesBuildingsScreenBuilder
         var root = Canvas(CategoriesBuildingsScreenController.TemplatePath, CategoriesBuildingsLayout.SortingOrder, parent, landscapeLayout: true);
         root.GetComponent<Canvas>()!.overrideSorting = true;
         root.AddComponent<CanvasGroup>();
-        var panel = Node("Panel", root).Fill();
-        panel.Image(null, Palette.TouchOnly); // the list below takes no touches while the screen is open
-        var anim = root.AddComponent<CanvasPanelAnimation>();
-        anim.content = panel.transform;
-        anim.hidedAnchoredPosition = CategoriesBuildingsLayout.HiddenOffset;
-        anim.visibleAnchoredPosition = Vector2.Zero;
-        anim.fadeInEaseType = "easeOutCubic";
-        anim.fadeOutEaseType = "easeInCubic";
-        anim.destroyOnHide = true;
+        var panel = BuildingsScreenBuilder.SlidingSheet(root, CategoriesBuildingsLayout.HiddenOffset);
         var screen = root.AddComponent<CategoriesBuildingsScreenController>();
         root.FocusScope(() => screen.buildings.LastOrDefault(b => b.gameObject.name == screen.IslandBuildingInProgress && b.islandButton.interactable)?.islandButton);
         var back = root.AddComponent<BackActionListener>();
